@@ -1,0 +1,9 @@
+namespace Ostrevin.Engine.Frames;
+
+/// <summary>The component callbacks that run again and again.</summary>
+internal enum RecurringCallback
+{
+    Frame,
+    LateFrame,
+    PhysicsStep,
+}

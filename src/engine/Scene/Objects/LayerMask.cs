@@ -1,0 +1,26 @@
+namespace Ostrevin.Engine.Objects;
+
+/// <summary>A set of <see cref="Layers"/>, one bit for each.</summary>
+public readonly record struct LayerMask(int Bits)
+{
+    public static LayerMask Nothing => default;
+
+    public static LayerMask Everything => new(~0);
+
+    public static LayerMask operator |(LayerMask left, LayerMask right) => new(left.Bits | right.Bits);
+
+    public static LayerMask operator &(LayerMask left, LayerMask right) => new(left.Bits & right.Bits);
+
+    public static LayerMask operator ~(LayerMask mask) => new(~mask.Bits);
+
+    public static LayerMask Of(params ReadOnlySpan<int> layers)
+    {
+        var bits = 0;
+        foreach (var layer in layers)
+            bits |= 1 << layer;
+
+        return new LayerMask(bits);
+    }
+
+    public bool Contains(int layer) => (Bits & (1 << layer)) != 0;
+}
