@@ -1,0 +1,49 @@
+using Ostrevin.Engine.Platform.Devices;
+using Ostrevin.Engine.Platform.Windowing;
+
+namespace Ostrevin.Engine.Input;
+
+/// <summary>Keeps the keyboard's and the mouse's controls in step with the frame's device events.</summary>
+internal static class KeyboardAndMouse
+{
+    private static readonly InputControl[] Keys = [.. Enum.GetValues<Key>().Select(InputControl.Of)];
+    private static readonly InputControl[] Buttons = [.. Enum.GetValues<MouseButton>().Select(InputControl.Of)];
+
+    public static void UpdateControls()
+    {
+        Vector2 movement = default, wheel = default;
+        foreach (var deviceEvent in DeviceEvents.ThisFrame)
+        {
+            switch (deviceEvent)
+            {
+                case KeyChanged { IsRepeat: false } key:
+                    Keys[(int)key.Key].Set(key.IsDown);
+                    break;
+                case ButtonChanged button:
+                    Buttons[(int)button.Button].Set(button.IsDown);
+                    break;
+                case PointerMoved moved:
+                    movement += moved.Delta;
+                    break;
+                case WheelTurned turned:
+                    wheel += turned.Notches;
+                    break;
+            }
+        }
+
+        InputControl.MouseDelta.Set(movement);
+        InputControl.MouseWheel.Set(wheel);
+        if (TextEntry.IsActive)
+            SilenceKeys();
+    }
+
+    /// <summary>Keys only type, but Alt keeps its state: the click that leaves a text field may be the start of an orbit.</summary>
+    private static void SilenceKeys()
+    {
+        for (var key = 0; key < Keys.Length; key++)
+        {
+            if (key != (int)Key.Alt)
+                Keys[key].Set(false);
+        }
+    }
+}
