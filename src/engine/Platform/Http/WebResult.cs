@@ -1,0 +1,13 @@
+namespace Ostrevin.Engine.Platform.Http;
+
+/// <summary>How a web request ended.</summary>
+public enum WebResult
+{
+    Success,
+
+    /// <summary>No whole answer arrived: a bad address, a refused or broken connection, or the time-out.</summary>
+    ConnectionError,
+
+    /// <summary>The server answered with an error status.</summary>
+    ProtocolError,
+}
