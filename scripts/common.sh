@@ -1,0 +1,66 @@
+# What ./run, ./test and ./bench share. Source it; it writes to stderr only.
+
+root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
+export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1 TESTINGPLATFORM_TELEMETRY_OPTOUT=1
+
+runtime_packages=(libgl1 libglx-mesa0 libegl1 libgl1-mesa-dri libfontconfig1 libxcursor1 libxi6 libxrandr2 libxss1 libopus0)
+test_packages=(xvfb xauth xdotool assimp-testmodels)
+
+fail() {
+  echo "$*" >&2
+  exit 1
+}
+
+# Installs those of the Debian packages that are missing. Other systems are left to their owners.
+require_packages() {
+  command -v dpkg-query >/dev/null || return 0
+
+  local installed package missing=() elevate=()
+  installed=$(dpkg-query -W -f '${db:Status-Status} ${Package}\n' "$@" 2>/dev/null || true)
+  for package; do
+    grep -qxF "installed $package" <<<"$installed" || missing+=("$package")
+  done
+  ((${#missing[@]})) || return 0
+
+  local by_hand="Some packages are missing. As root, run: apt-get update && apt-get install ${missing[*]}"
+  if ((EUID != 0)); then
+    command -v sudo >/dev/null || fail "$by_hand"
+    elevate=(sudo)
+  fi
+
+  echo "Installing ${missing[*]}" >&2
+  # One unreachable source fails the update, though the others may well hold the packages.
+  "${elevate[@]}" apt-get update -qq >&2 || true
+  "${elevate[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -qq -y --no-install-recommends "${missing[@]}" >&2 ||
+    fail "$by_hand"
+}
+
+# build TARGET FOLDER...: builds a project or the solution if anything in the folders changed since it was last built.
+build() {
+  local target=$1 stamp
+  shift
+  command -v dotnet >/dev/null || fail "Ostrevin needs the .NET 10 SDK, and 'dotnet' is not on the PATH."
+  export DOTNET_ROOT=${DOTNET_ROOT:-$(dirname "$(readlink -f "$(command -v dotnet)")")}
+
+  stamp=$root/artifacts/$(basename "$target").built
+  mkdir -p "$root/artifacts"
+  (
+    cd "$root"
+    # Two copies started together take turns.
+    if command -v flock >/dev/null; then flock 9; fi
+    [[ -f $stamp && -z $(find "$@" ./*.props ./*.targets -newer "$stamp" -print -quit) ]] && exit 0
+
+    echo "Building..." >&2
+    touch "$stamp.next"
+    dotnet build "$target" --configuration Release --verbosity quiet --nodeReuse:false >"$stamp.log" 2>&1 9>&- || {
+      cat "$stamp.log" >&2
+      exit 1
+    }
+    mv "$stamp.next" "$stamp"
+  ) 9>"$root/artifacts/build.lock" </dev/null || fail "The build failed."
+}
+
+# The executable that a project builds.
+executable() {
+  echo "$root/artifacts/bin/$1/release/$1"
+}
