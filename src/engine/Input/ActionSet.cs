@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 namespace Ostrevin.Engine.Input;
 
 /// <summary>Actions that are enabled together, and whose overridden bindings are stored as one JSON text.</summary>
-/// <remarks>The text maps action names to bindings: <c>{"Undo":[{"control":"keyboard/U","modifier":"keyboard/Alt"}]}</c>.</remarks>
+/// <remarks>For example: <c>{"Undo":[{"control":"keyboard/U","modifier":"keyboard/Alt"}]}</c>.</remarks>
 public sealed class ActionSet(params InputAction[] actions)
 {
     private static readonly JsonSerializerOptions Format = new(JsonSerializerDefaults.Web)

@@ -37,7 +37,7 @@ internal static class KeyboardAndMouse
             SilenceKeys();
     }
 
-    /// <summary>Keys only type, but Alt keeps its state: the click that leaves a text field may be the start of an orbit.</summary>
+    /// <summary>Keys only type, but Alt keeps its state: the click that leaves a text field may begin a chord.</summary>
     private static void SilenceKeys()
     {
         for (var key = 0; key < Keys.Length; key++)

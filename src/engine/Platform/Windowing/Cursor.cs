@@ -53,7 +53,8 @@ public static unsafe class Cursor
 
         // Motion that was reported before the jump would put the cursor back.
         SDL_FlushEvent(SDL_EventType.SDL_EVENT_MOUSE_MOTION);
-        SDL_WarpMouseInWindow(window.Handle, position.X / window.PixelDensity, (Screen.Height - position.Y) / window.PixelDensity);
+        var native = new Vector2(position.X, Screen.Height - position.Y) / window.PixelDensity;
+        SDL_WarpMouseInWindow(window.Handle, native.X, native.Y);
     }
 
     [OnLoad(LoadPhase.SubsystemRegistration)]

@@ -53,7 +53,8 @@ public sealed unsafe class GLContext : IDisposable
     internal static GLContext Create(string title, int width, int height, SDL_WindowFlags flags)
     {
         RequestFormat();
-        var surface = SDL_CreateWindow(title, width, height, flags | SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        flags |= SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        var surface = SDL_CreateWindow(title, width, height, flags);
         var handle = surface is null ? null : SDL_GL_CreateContext(surface);
         if (handle is not null)
             return Current = new GLContext(surface, handle);

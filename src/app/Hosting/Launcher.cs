@@ -1,0 +1,72 @@
+using Ostrevin.Application.Commands;
+using Ostrevin.Engine.Platform;
+using Ostrevin.Engine.Platform.Storage;
+using Ostrevin.Engine.Platform.Windowing;
+
+namespace Ostrevin.Application.Hosting;
+
+/// <summary>Runs the application as a process: with its log file, its window and the real clock, until it quits.</summary>
+internal static class Launcher
+{
+    private const string Title = "Ostrevin";
+    private const string LogFileName = "ostrevin.log";
+
+    /// <summary>The frame rate when nobody is looking: twice the network's tick rate, so that no tick comes late.</summary>
+    private const double UnseenHertz = 60;
+
+    /// <summary>Lets the display set the pace where it can, instead of two clocks beating against each other.</summary>
+    private const double DisplayHeadroom = 1.05;
+
+    /// <param name="started">Runs on the main thread once the scene stands, before the first frame.</param>
+    public static void Run(LaunchOptions options, Action? started = null)
+    {
+        using var signals = new StopSignals();
+        DataFolder.Open(options.DataFolder);
+        Log.OpenFile(DataFolder.PathOf(LogFileName));
+        Log.Info($"{Title} {Runtime.Version} is starting: {options}.");
+        try
+        {
+            using var window = options.IsWindowed ? OpenWindow() : null;
+            using var application = ApplicationHost.Start(options);
+            using var mainThread = MainThread.Enter();
+            started?.Invoke();
+            RunFrames(window, signals);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+            throw;
+        }
+        finally
+        {
+            Log.Info($"{Title} has stopped.");
+            Log.CloseFile();
+        }
+    }
+
+    private static Window OpenWindow()
+    {
+        try
+        {
+            var window = Window.Open(Title, Screen.DefaultWidth, Screen.DefaultHeight);
+            window.SetIcon(WindowIcon.Paint(), WindowIcon.Size);
+            return window;
+        }
+        catch (PlatformException exception)
+        {
+            throw new CommandException(
+                $"{exception.Message} Try 'xvfb-run ./run', or './run server' for a room without a window.");
+        }
+    }
+
+    private static void RunFrames(Window? window, StopSignals signals)
+    {
+        var pacer = new FramePacer();
+        while (!Runtime.IsQuitting && !signals.Received)
+        {
+            var hertz = window is not null && Screen.IsVisible ? window.RefreshRate * DisplayHeadroom : UnseenHertz;
+            FrameLoop.Step(pacer.WaitForNextFrame(hertz));
+            window?.Present();
+        }
+    }
+}

@@ -1,0 +1,3 @@
+using Ostrevin.Application.Commands;
+
+return CommandLine.Run(args);

@@ -1,0 +1,40 @@
+using System.Reflection;
+using Ostrevin.Application.Hosting;
+
+namespace Ostrevin.Application.Scenes;
+
+/// <summary>The room's scene of one variant, put together by the methods marked <see cref="SceneStepAttribute"/>.</summary>
+/// <remarks>No component is told that it was created until every step has run.</remarks>
+public sealed class MainScene(LaunchOptions options)
+{
+    private const BindingFlags StaticMethods = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    public LaunchOptions Options => options;
+
+    public Variants Variant => options.Variant;
+
+    /// <summary>The web service in use: the one that was named, the built-in one, or none.</summary>
+    public Uri? Service { get; set; } = options.Service;
+
+    /// <summary>Adds an object at the root of the scene.</summary>
+    public SceneObject Add(string name) => new(name);
+
+    /// <summary>The first component of a type in the scene, active or not.</summary>
+    public T Find<T>() where T : class =>
+        Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<T>(includeInactive: true)).FirstOrDefault()
+        ?? throw new InvalidOperationException($"The {Variant} scene has no {typeof(T).Name} yet.");
+
+    internal void Build()
+    {
+        var steps =
+            from type in typeof(MainScene).Assembly.GetTypes()
+            from method in type.GetMethods(StaticMethods)
+            let mark = method.GetCustomAttribute<SceneStepAttribute>()
+            where mark?.Variants.HasFlag(Variant) == true
+            orderby mark.Stage, type.Name, method.MetadataToken
+            select method.CreateDelegate<Action<MainScene>>();
+
+        foreach (var step in steps)
+            step(this);
+    }
+}

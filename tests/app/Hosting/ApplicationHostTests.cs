@@ -1,0 +1,36 @@
+using Ostrevin.Application.Hosting;
+using Ostrevin.Testing;
+
+namespace Ostrevin.Application.Tests.Hosting;
+
+public sealed class ApplicationHostTests : IDisposable
+{
+    private readonly TemporaryFolder _data = new();
+    private readonly List<LogEntry> _log = [];
+
+    public ApplicationHostTests() => Log.MessageLogged += _log.Add;
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= _log.Add;
+        _data.Dispose();
+    }
+
+    [Theory]
+    [InlineData(Variants.Desktop, DeviceKind.Desktop)]
+    [InlineData(Variants.Headset, DeviceKind.Mobile)]
+    [InlineData(Variants.Server, DeviceKind.Server)]
+    public void Each_variant_runs_without_a_window_and_leaves_no_error_in_the_log(Variants variant, DeviceKind kind)
+    {
+        using (ApplicationHost.Start(new LaunchOptions(variant, _data.Path) { Port = 0 }))
+        {
+            for (var frame = 0; frame < 30; frame++)
+                FrameLoop.Step(0.05);
+
+            Assert.Equal(kind, Runtime.Kind);
+        }
+
+        Assert.False(Runtime.IsRunning);
+        Assert.DoesNotContain(_log, entry => entry.Level >= LogLevel.Error);
+    }
+}

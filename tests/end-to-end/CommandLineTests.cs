@@ -1,0 +1,65 @@
+using System.Runtime.InteropServices;
+using Ostrevin.Testing;
+
+namespace Ostrevin.EndToEnd.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly TemporaryFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    [Theory]
+    [InlineData("--help", "--headset")]
+    [InlineData("server --help", "--port")]
+    [InlineData("--version", "1.0.0")]
+    public void Help_and_version_answer(string arguments, string expected)
+    {
+        using var process = Executable.Start(arguments.Split(' '));
+        Assert.Equal(0, process.WaitForExit());
+        Assert.Contains(process.Output, line => line.Contains(expected));
+    }
+
+    [Theory]
+    [InlineData("--frobnicate", "--frobnicate")]
+    [InlineData("--data", "--data")]
+    [InlineData("server --port 70000", "--port")]
+    [InlineData("server --service ftp://example.org", "http://")]
+    [InlineData("server --data /proc/ostrevin", "/proc/ostrevin")]
+    [InlineData("server --data /proc", "data folder")]
+    [InlineData("--data DATA", "xvfb-run ./run")]
+    public void A_failure_is_one_line_that_names_the_cause(string arguments, string expected)
+    {
+        using var process = Executable.Start(arguments.Replace("DATA", _data.Path).Split(' '));
+        Assert.NotEqual(0, process.WaitForExit());
+        Assert.Contains(expected, Assert.Single(process.Errors));
+        Assert.Empty(process.Output);
+    }
+
+    [Fact]
+    public void An_old_OpenGL_is_named_as_the_cause()
+    {
+        using var display = new VirtualDisplay();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["MESA_GL_VERSION_OVERRIDE"] = "3.3" };
+        using var process = Executable.Start(["--data", _data.Path], environment);
+        Assert.Equal(1, process.WaitForExit());
+        Assert.Matches(@"OpenGL 4\.3.*\./run server", Assert.Single(process.Errors));
+    }
+
+    [Theory]
+    [InlineData(PosixSignal.SIGINT, "server --port 0")]
+    [InlineData(PosixSignal.SIGTERM, "--headset")]
+    public void A_signal_ends_the_application_in_order_without_asking(PosixSignal signal, string arguments)
+    {
+        using var app = RunningApp.Start(new AppLaunch(arguments.Split(' ')) { HasDisplay = !arguments.StartsWith("server") });
+        app.Do(() =>
+        {
+            Runtime.WantsToQuit += () => false;
+            Runtime.Quitting += () => Log.Info("Tidying up.");
+        });
+
+        Assert.Equal(0, app.Stop(signal));
+        Assert.Contains("Tidying up.", app.LogText);
+        Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
+    }
+}
