@@ -24,6 +24,9 @@ public sealed class BufferReader(ReadOnlyMemory<byte> bytes = default)
 
     public int Remaining => _bytes.Length - _position;
 
+    /// <summary>Whether a NaN or an infinity among the floats that are read throws <see cref="NotFiniteNumberException"/>.</summary>
+    public bool RequiresFinite { get; set; }
+
     /// <summary>Starts over on other bytes.</summary>
     public void Reset(ReadOnlyMemory<byte> bytes) => (_bytes, _position) = (bytes, 0);
 
@@ -31,7 +34,7 @@ public sealed class BufferReader(ReadOnlyMemory<byte> bytes = default)
     public T Read<T>() where T : unmanaged =>
         typeof(T) == typeof(bool)
             ? Unsafe.BitCast<bool, T>(Read<byte>() != 0)
-            : MemoryMarshal.Read<T>(ReadBytes(Unsafe.SizeOf<T>()));
+            : MemoryMarshal.Read<T>(ReadValues<T>(Unsafe.SizeOf<T>()));
 
     public string ReadString() => new(MemoryMarshal.Cast<byte, char>(ReadBytes(ReadCount(sizeof(char)) * sizeof(char))));
 
@@ -39,7 +42,7 @@ public sealed class BufferReader(ReadOnlyMemory<byte> bytes = default)
     {
         var values = GC.AllocateUninitializedArray<T>(ReadCount(Unsafe.SizeOf<T>()));
         var target = MemoryMarshal.AsBytes(values.AsSpan());
-        ReadBytes(target.Length).CopyTo(target);
+        ReadValues<T>(target.Length).CopyTo(target);
         return values;
     }
 
@@ -84,5 +87,14 @@ public sealed class BufferReader(ReadOnlyMemory<byte> bytes = default)
     {
         var packed = ReadPacked();
         return (long)(packed >> 1) ^ -(long)(packed & 1);
+    }
+
+    private ReadOnlySpan<byte> ReadValues<T>(int byteCount)
+    {
+        var values = ReadBytes(byteCount);
+        if (RequiresFinite)
+            Floats.RequireFinite<T>(values);
+
+        return values;
     }
 }

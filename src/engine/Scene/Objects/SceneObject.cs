@@ -19,7 +19,13 @@ public sealed class SceneObject : EngineObject
         Transform = new Transform(this, parent);
     }
 
+    /// <summary>Raised as the destruction starts, while all components and children still work.</summary>
+    public event Action? Destroying;
+
     public Transform Transform { get; }
+
+    /// <summary>The template that this object is an instance of; none below an instance's root.</summary>
+    public Template? Template { get; internal init; }
 
     public Scene Scene { get; private set; }
 
@@ -191,6 +197,8 @@ public sealed class SceneObject : EngineObject
 
     private protected override void TearDown()
     {
+        Guarded.RunEach(Destroying);
+
         // The whole hierarchy goes quiet first, so that no destroy callback meets a neighbour that still runs.
         RefreshActiveState();
 

@@ -19,7 +19,7 @@ public sealed class Template(string name, Action<SceneObject> build)
 
     private SceneObject Instantiate(Transform? parent, Scene? scene, Pose? pose)
     {
-        var root = new SceneObject(name, parent, scene);
+        var root = new SceneObject(name, parent, scene) { Template = this };
         Activation.Build(() =>
         {
             try

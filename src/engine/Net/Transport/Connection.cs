@@ -1,0 +1,88 @@
+using LiteNetLib;
+
+namespace Ostrevin.Engine.Net.Transport;
+
+/// <summary>The link to one other peer: messages in, packets out, and back.</summary>
+internal sealed class Connection(NetPeer peer)
+{
+    /// <summary>Enough to keep the link busy until the next frame, without holding a huge message twice.</summary>
+    private const int MaxPacketsInTransport = 8192;
+
+    /// <summary>A peer that lets this much pile up is not reading it.</summary>
+    private const long MaxWaitingBytes = 1536L * 1024 * 1024;
+
+    private static readonly Channel[] _channels = Enum.GetValues<Channel>();
+
+    private readonly Outbox[] _outboxes = [.. _channels.Select(_ => new Outbox())];
+    private readonly Inbox[] _inboxes = [.. _channels.Select(channel => new Inbox(channel))];
+
+    /// <summary>The client ID of the peer at the other end.</summary>
+    public ulong PeerId { get; set; }
+
+    public bool IsSendingBulk => HasUnsent(Channel.Bulk);
+
+    public bool HasUnsentMessages => HasUnsent(Channel.State) || HasUnsent(Channel.Voice);
+
+    /// <summary>Queues one message, given in two parts so that a relayed payload needs no copy of its own.</summary>
+    public void Send(Channel channel, ReadOnlySpan<byte> head, ReadOnlySpan<byte> body = default)
+    {
+        var length = (long)head.Length + body.Length;
+        if (channel == Channel.Unreliable)
+            channel = MakeRoomForUnreliable(Framing.MaxPrefixBytes + length);
+
+        var outbox = _outboxes[(int)channel];
+        if (length > Framing.MaxMessageBytes(channel))
+            throw new ArgumentException($"A message of {length} bytes is too large for the channel {channel}.", nameof(body));
+
+        if (outbox.WaitingBytes + length > MaxWaitingBytes)
+            peer.Disconnect();
+        else
+            outbox.Add(head, body);
+    }
+
+    /// <summary>Hands the queued messages to the transport.</summary>
+    /// <returns>Whether there were any.</returns>
+    public bool Flush()
+    {
+        var sentAny = false;
+        foreach (var channel in _channels)
+            sentAny |= Flush(channel);
+        return sentAny;
+    }
+
+    public Inbox InboxOf(Channel channel) => _inboxes[(int)channel];
+
+    private static DeliveryMethod MethodOf(Channel channel) =>
+        channel == Channel.Unreliable ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered;
+
+    /// <summary>An unreliable packet holds whole messages only, as the one before it may be lost.</summary>
+    /// <returns>The channel that can carry the message.</returns>
+    private Channel MakeRoomForUnreliable(long bytes)
+    {
+        var packetBytes = peer.GetMaxSinglePacketSize(MethodOf(Channel.Unreliable));
+        if (bytes > packetBytes)
+            return Channel.State;
+
+        if (_outboxes[(int)Channel.Unreliable].WaitingBytes + bytes > packetBytes)
+            Flush(Channel.Unreliable);
+        return Channel.Unreliable;
+    }
+
+    private bool Flush(Channel channel)
+    {
+        var outbox = _outboxes[(int)channel];
+        if (outbox.WaitingBytes == 0)
+            return false;
+
+        var method = MethodOf(channel);
+        Span<byte> packet = stackalloc byte[peer.GetMaxSinglePacketSize(method)];
+        var room = MaxPacketsInTransport - PacketsInTransport(channel);
+        for (; room > 0 && outbox.WaitingBytes > 0; room--)
+            peer.Send(outbox.Take(packet), (byte)channel, method);
+        return true;
+    }
+
+    private bool HasUnsent(Channel channel) => _outboxes[(int)channel].WaitingBytes > 0 || PacketsInTransport(channel) > 0;
+
+    private int PacketsInTransport(Channel channel) => peer.GetPacketsCountInReliableQueue((byte)channel, ordered: true);
+}

@@ -1,0 +1,17 @@
+namespace Ostrevin.Engine.Net.Transport;
+
+/// <summary>Why something that was received, or was to be sent, is thrown away.</summary>
+internal enum Drop
+{
+    BadDatagram,
+    OtherVersion,
+    Malformed,
+    Oversized,
+    NotFinite,
+    UnknownObject,
+    UnknownCall,
+    UnknownName,
+    NoRight,
+    NotSpawned,
+    HandlerFailed,
+}

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+
+namespace Ostrevin.Engine.Net.Transport;
+
+/// <summary>
+/// One UDP socket and its connections. Acknowledgements and keep-alives run on threads of their own, so a busy main
+/// thread loses nobody; everything that is reported is reported from <see cref="Poll"/>.
+/// </summary>
+internal sealed class UdpTransport : INetEventListener, IDisposable
+{
+    private const int SilenceLimitMilliseconds = 8000;
+    private const int ConnectRetryMilliseconds = 250;
+    private const int ConnectAttempts = 60;
+    private const int IdleUpdateMilliseconds = 10;
+    private const int BulkUpdateMilliseconds = 1;
+    private const int BulkAfterglowMilliseconds = 1000;
+    private const int ReceivePollMicroseconds = 20_000;
+
+    private static readonly TimeSpan _drainLimit = TimeSpan.FromMilliseconds(250);
+
+    private readonly ITransportListener _listener;
+    private readonly NetManager _socket;
+    private readonly List<Connection> _connections = [];
+    private bool _isServer;
+    private long _bulkFlowsUntil;
+
+    static UdpTransport() => NetDebug.Logger = new LibraryLog();
+
+    public UdpTransport(ITransportListener listener)
+    {
+        _listener = listener;
+        _socket = new NetManager(this)
+        {
+            AutoRecycle = true,
+            ChannelsCount = (byte)Enum.GetValues<Channel>().Length,
+            DisconnectTimeout = SilenceLimitMilliseconds,
+            ReconnectDelay = ConnectRetryMilliseconds,
+            MaxConnectAttempts = ConnectAttempts,
+            UpdateTime = IdleUpdateMilliseconds,
+            ReceivePollingTime = ReceivePollMicroseconds,
+            MtuDiscovery = true,
+            UseNativeSockets = true,
+            EnableStatistics = true,
+
+            // Outbox and Inbox do the splitting: the library would allocate for every fragment that a sender announces.
+            MaxFragmentsCount = 1,
+        };
+    }
+
+    /// <summary>What a client says first. The last byte is the protocol version.</summary>
+    public static ReadOnlySpan<byte> Greeting => "Ostrevin\u0001"u8;
+
+    public (long Sent, long Received) TrafficBytes => (_socket.Statistics.BytesSent, _socket.Statistics.BytesReceived);
+
+    /// <exception cref="SocketException">The port cannot be opened.</exception>
+    public void Listen(Endpoint endpoint)
+    {
+        var (v4, v6) = endpoint.ListenAddresses;
+
+        // The library only says that it failed; binding once ourselves tells why.
+        using (var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))
+            probe.Bind(new IPEndPoint(v4, endpoint.Port));
+
+        if (!_socket.Start(v4, v6, endpoint.Port))
+            throw new SocketException((int)SocketError.AddressAlreadyInUse);
+
+        endpoint.Port = (ushort)_socket.LocalPort;
+        _isServer = true;
+    }
+
+    /// <returns>False when no socket can be opened.</returns>
+    public bool TryConnect(IPEndPoint server) => _socket.Start() && _socket.Connect(server, Greeting) is not null;
+
+    public void Poll()
+    {
+        if (_socket.IsRunning)
+            _socket.PollEvents();
+    }
+
+    public void Flush()
+    {
+        var sentAny = false;
+        foreach (var connection in _connections)
+        {
+            sentAny |= connection.Flush();
+            if (connection.IsSendingBulk)
+                NoteBulkTraffic();
+        }
+
+        // A window of packets goes out, or is acknowledged, once an update: waking often pays only for bulk transfers.
+        _socket.UpdateTime = Environment.TickCount64 < _bulkFlowsUntil ? BulkUpdateMilliseconds : IdleUpdateMilliseconds;
+        if (sentAny)
+            _socket.TriggerUpdate();
+    }
+
+    /// <summary>Gives the queued messages a moment to leave.</summary>
+    public void Drain()
+    {
+        var start = Stopwatch.GetTimestamp();
+        while (_connections.Exists(connection => connection.HasUnsentMessages) && Stopwatch.GetElapsedTime(start) < _drainLimit)
+        {
+            Flush();
+            Thread.Sleep(BulkUpdateMilliseconds);
+        }
+    }
+
+    /// <summary>Says goodbye to every peer and closes the socket. Nothing is reported afterwards.</summary>
+    public void Dispose()
+    {
+        _connections.Clear();
+        _socket.Stop(sendDisconnectMessages: true);
+    }
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
+    {
+        if (_isServer && _socket.IsRunning && request.Data.GetRemainingBytesSpan().SequenceEqual(Greeting))
+        {
+            request.Accept();
+            return;
+        }
+
+        DropLog.Report(Drop.OtherVersion, $"from {request.RemoteEndPoint}");
+        request.Reject();
+    }
+
+    void INetEventListener.OnPeerConnected(NetPeer peer)
+    {
+        if (!_socket.IsRunning)
+            return;
+
+        var connection = new Connection(peer);
+        peer.Tag = connection;
+        _connections.Add(connection);
+        _listener.OnConnected(connection);
+    }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        if (!_socket.IsRunning)
+            return;
+
+        var connection = peer.Tag as Connection;
+        if (connection is null || _connections.Remove(connection))
+            _listener.OnDisconnected(connection, Describe(info.Reason));
+    }
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader packet, byte channelNumber, DeliveryMethod method)
+    {
+        var channel = (Channel)channelNumber;
+        if (peer.Tag is not Connection connection || channel > Channel.Unreliable)
+            return;
+
+        if (channel == Channel.Bulk)
+            NoteBulkTraffic();
+
+        var inbox = connection.InboxOf(channel);
+        inbox.Add(packet.GetRemainingBytesSpan());
+        while (_socket.IsRunning && inbox.TryTake(out var message))
+            _listener.OnMessage(connection, channel, message);
+
+        if (channel == Channel.Unreliable && inbox.DiscardRest() && _socket.IsRunning)
+            DropLog.Report(Drop.Malformed, $"a truncated packet from peer {connection.PeerId}");
+    }
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError error) =>
+        DropLog.Report(Drop.BadDatagram, $"{error} for {endPoint}");
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint sender, NetPacketReader packet, UnconnectedMessageType type)
+    {
+    }
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
+    {
+    }
+
+    private static string Describe(DisconnectReason reason) => reason switch
+    {
+        DisconnectReason.ConnectionRejected or DisconnectReason.InvalidProtocol => "The room runs another version.",
+        DisconnectReason.RemoteConnectionClose => "The room was closed.",
+        DisconnectReason.ConnectionFailed => "The room does not answer.",
+        _ => "The connection was lost.",
+    };
+
+    private void NoteBulkTraffic() => _bulkFlowsUntil = Environment.TickCount64 + BulkAfterglowMilliseconds;
+
+    /// <summary>Without this the library would write a line to the console for every stray datagram.</summary>
+    private sealed class LibraryLog : INetLogger
+    {
+        public void WriteNet(NetLogLevel level, string text, params object[] arguments) =>
+            DropLog.Report(Drop.BadDatagram, $"{text}");
+    }
+}
