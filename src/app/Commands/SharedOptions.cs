@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using Ostrevin.Application.Hosting;
 using Ostrevin.Engine.Platform.Storage;
+using Ostrevin.Service.Hosting;
 
 namespace Ostrevin.Application.Commands;
 
@@ -39,10 +40,14 @@ internal static class SharedOptions
 
     private static Uri? ParseWebAddress(ArgumentResult argument)
     {
-        if (Uri.TryCreate(argument.Tokens[0].Value, UriKind.Absolute, out var address) && address.Scheme is "http" or "https")
-            return address;
-
-        argument.AddError("--service needs an address that begins with http:// or https://.");
-        return null;
+        try
+        {
+            return new Uri(ServiceUrl.Parse(argument.Tokens[0].Value));
+        }
+        catch (FormatException refusal)
+        {
+            argument.AddError(refusal.Message);
+            return null;
+        }
     }
 }

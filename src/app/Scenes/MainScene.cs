@@ -1,5 +1,6 @@
 using System.Reflection;
 using Ostrevin.Application.Hosting;
+using Ostrevin.Service.Hosting;
 
 namespace Ostrevin.Application.Scenes;
 
@@ -15,6 +16,12 @@ public sealed class MainScene(LaunchOptions options)
 
     /// <summary>The web service in use: the one that was named, the built-in one, or none.</summary>
     public Uri? Service { get; set; } = options.Service;
+
+    /// <summary>The text that the paths of <see cref="Service"/> are appended to, without a trailing slash.</summary>
+    public string? ServiceBaseUrl => Service?.AbsoluteUri.TrimEnd('/');
+
+    /// <summary>The service inside this process, which knows the local user's sign-in code; none with another one.</summary>
+    public EmbeddedService? EmbeddedService { get; set; }
 
     /// <summary>Adds an object at the root of the scene.</summary>
     public SceneObject Add(string name) => new(name);
