@@ -1,0 +1,131 @@
+using Ostrevin.Engine.Graphics.Rendering;
+using Ostrevin.Engine.Graphics.Textures;
+using Ostrevin.Engine.Platform.Windowing;
+
+namespace Ostrevin.Engine.Graphics.Cameras;
+
+/// <summary>Draws its scene as seen along its object's forward axis: every frame while enabled, and otherwise on request.</summary>
+/// <remarks>
+/// Screen points are pixels from the bottom left, viewport points run from 0 to 1 across the camera's picture, and the Z of
+/// either is the distance in front of the camera. The object's scale has no effect.
+/// </remarks>
+public sealed class Camera : Component
+{
+    public const string MainTag = "MainCamera";
+
+    private static readonly List<Camera> _enabledCameras = [];
+
+    /// <summary>The cameras that are active and enabled.</summary>
+    public static IReadOnlyList<Camera> All => _enabledCameras;
+
+    /// <summary>The first enabled camera whose object is tagged <see cref="MainTag"/>.</summary>
+    public static Camera? Main => _enabledCameras.Find(camera => camera.SceneObject.Tag == MainTag);
+
+    /// <summary>The vertical opening of a perspective view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60;
+
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of an orthographic view in metres.</summary>
+    public float OrthographicSize { get; set; } = 5;
+
+    public float NearClip { get; set; } = 0.05f;
+
+    public float FarClip { get; set; } = 1000;
+
+    public LayerMask CullingMask { get; set; } = LayerMask.Everything;
+
+    /// <summary>The share of the target that the picture covers.</summary>
+    public Rect Viewport { get; set; } = new(0, 0, 1, 1);
+
+    /// <summary>Cameras with a lower order draw first.</summary>
+    public int Order { get; set; }
+
+    public CameraBackground Background { get; set; }
+
+    public Color BackgroundColor { get; set; } = Color.Black;
+
+    /// <summary>Whether bright light rolls off gently instead of clipping; targets that hold floats always get the light itself.</summary>
+    public bool ToneMapping { get; set; } = true;
+
+    /// <summary>Where the camera draws; the window when there is none.</summary>
+    public RenderTexture? Target { get; set; }
+
+    public Rect PixelRect => PixelRectOn(Target.Exists() ? new Vector2(Target.Width, Target.Height) : Screen.Size);
+
+    public float Aspect => PixelRect.Width / PixelRect.Height;
+
+    public Matrix4x4 View => Projections.View(Transform.Position, Transform.Rotation);
+
+    public Matrix4x4 Projection => ProjectionFor(Aspect);
+
+    public Frustum Frustum => new(View * Projection);
+
+    public Vector2 ScreenToViewportPoint(Vector2 point) => (point - PixelRect.Position) / PixelRect.Size;
+
+    public Vector2 ViewportToScreenPoint(Vector2 point) => PixelRect.Position + point * PixelRect.Size;
+
+    public Vector3 WorldToViewportPoint(Vector3 position)
+    {
+        var seen = Vector3.Transform(position, View);
+        return new Vector3(seen.AsVector2() / ViewSizeAt(seen.Z) + new Vector2(0.5f), seen.Z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 position)
+    {
+        var point = WorldToViewportPoint(position);
+        return new Vector3(ViewportToScreenPoint(point.AsVector2()), point.Z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector2 point, float distance) =>
+        Transform.Position + Transform.Rotation * new Vector3((point - new Vector2(0.5f)) * ViewSizeAt(distance), distance);
+
+    public Vector3 ScreenToWorldPoint(Vector2 point, float distance) => ViewportToWorldPoint(ScreenToViewportPoint(point), distance);
+
+    /// <summary>The line of sight through a point, starting on the near plane.</summary>
+    public Ray ViewportPointToRay(Vector2 point)
+    {
+        var start = ViewportToWorldPoint(point, NearClip);
+        return new Ray(start, ViewportToWorldPoint(point, NearClip + 1) - start);
+    }
+
+    public Ray ScreenPointToRay(Vector2 point) => ViewportPointToRay(ScreenToViewportPoint(point));
+
+    /// <summary>Takes over every setting of another camera, with its scene, pose and layer.</summary>
+    public void CopyFrom(Camera other)
+    {
+        (FieldOfView, Orthographic, OrthographicSize) = (other.FieldOfView, other.Orthographic, other.OrthographicSize);
+        (NearClip, FarClip, CullingMask) = (other.NearClip, other.FarClip, other.CullingMask);
+        (Background, BackgroundColor, ToneMapping) = (other.Background, other.BackgroundColor, other.ToneMapping);
+        (Viewport, Order, Target) = (other.Viewport, other.Order, other.Target);
+        (Transform.Position, Transform.Rotation) = (other.Transform.Position, other.Transform.Rotation);
+        SceneObject.Layer = other.SceneObject.Layer;
+        SceneObject.MoveToScene(other.Scene);
+    }
+
+    /// <summary>Draws the view into a texture now.</summary>
+    public void Render(RenderTexture target) => RenderPipeline.Render(this, target);
+
+    /// <summary>Draws, now, what lies along one world axis from the camera's position into that face of a cube texture.</summary>
+    public void RenderCubeFace(RenderTexture target, CubeFace face) => RenderPipeline.RenderCubeFace(this, target, face);
+
+    internal Rect PixelRectOn(Vector2 size) =>
+        new(Viewport.X * size.X, Viewport.Y * size.Y, Viewport.Width * size.X, Viewport.Height * size.Y);
+
+    internal Matrix4x4 ProjectionFor(float aspect) => Orthographic
+        ? Projections.Orthographic(OrthographicSize, aspect, NearClip, FarClip)
+        : Projections.Perspective(FieldOfView, aspect, NearClip, FarClip);
+
+    [OnLoad(LoadPhase.SubsystemRegistration)]
+    internal static void Reset() => _enabledCameras.Clear();
+
+    protected override void OnEnabled() => _enabledCameras.Add(this);
+
+    protected override void OnDisabled() => _enabledCameras.Remove(this);
+
+    private Vector2 ViewSizeAt(float distance)
+    {
+        var halfHeight = Orthographic ? OrthographicSize : distance * MathF.Tan(float.DegreesToRadians(FieldOfView) / 2);
+        return new Vector2(Aspect, 1) * (2 * halfHeight);
+    }
+}

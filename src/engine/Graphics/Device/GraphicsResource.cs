@@ -1,0 +1,18 @@
+namespace Ostrevin.Engine.Graphics.Device;
+
+/// <summary>Something that gets a copy on the GPU when it is first used, and gives it up when it is destroyed or collected.</summary>
+public abstract class GraphicsResource : EngineObject
+{
+    private protected GraphicsResource()
+    {
+    }
+
+    public bool IsOnGpu => GpuCopy is not null;
+
+    internal GpuCopy? GpuCopy { get; set; }
+
+    /// <summary>Frees the GPU's copy; the next use makes a new one.</summary>
+    public void Release() => GpuCopy?.Release();
+
+    protected override void OnDestroyed() => Release();
+}

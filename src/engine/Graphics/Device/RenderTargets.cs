@@ -1,0 +1,122 @@
+using Ostrevin.Engine.Graphics.Textures;
+using Silk.NET.OpenGL;
+
+namespace Ostrevin.Engine.Graphics.Device;
+
+/// <summary>Chooses where draws go, and clears and copies what is there.</summary>
+internal sealed class RenderTargets(GraphicsDevice device)
+{
+    private readonly GL _gl = device.Gl;
+    private readonly uint _drawing = device.Gl.GenFramebuffer();
+    private readonly uint _copySource = device.Gl.GenFramebuffer();
+    private readonly uint _copyDestination = device.Gl.GenFramebuffer();
+    private (RenderTexture Texture, CubeFace Face)? _current;
+
+    /// <summary>Directs draws into a texture, and their second output into another of the same size, until <see cref="End"/>.</summary>
+    public void Begin(RenderTexture texture, CubeFace face = default, RenderTexture? second = null)
+    {
+        End();
+        _current = (texture, face);
+        _gl.BindFramebuffer(GLEnum.Framebuffer, _drawing);
+        device.Upload(texture).AttachForDrawing(GLEnum.Framebuffer, face);
+        AttachSecond(second);
+        _gl.Enable(EnableCap.FramebufferSrgb);
+        Confine(texture.Area);
+    }
+
+    /// <summary>Directs draws into the window, where colours are written and blended as they are, without sRGB conversion.</summary>
+    public void BeginWindow(PixelRect area)
+    {
+        End();
+        _gl.BindFramebuffer(GLEnum.Framebuffer, 0);
+        _gl.Disable(EnableCap.FramebufferSrgb);
+        Confine(area);
+    }
+
+    /// <summary>Completes the current texture, so that it can be sampled and read.</summary>
+    public void End()
+    {
+        if (_current is not var (texture, face))
+            return;
+
+        _current = null;
+        texture.Version++;
+        if (texture.GpuCopy is GpuTarget { IsMultisampled: true } target)
+            Resolve(target, texture.Area, face);
+        DetachAll(_drawing);
+    }
+
+    /// <summary>Fits the picture into a rectangle of the target and leaves the rest alone.</summary>
+    public void Confine(PixelRect area)
+    {
+        _gl.Viewport(area.X, area.Y, (uint)area.Width, (uint)area.Height);
+        Clip(area);
+    }
+
+    public void Clip(PixelRect area)
+    {
+        _gl.Enable(EnableCap.ScissorTest);
+        _gl.Scissor(area.X, area.Y, (uint)area.Width, (uint)area.Height);
+    }
+
+    /// <param name="color">An sRGB colour, or none to keep the colour.</param>
+    public void Clear(Color? color, bool depth)
+    {
+        var (r, g, b, a) = color.GetValueOrDefault().ToLinear();
+        device.Rasterizer.Forget();
+        _gl.DepthMask(true);
+        _gl.ClearColor(r, g, b, a);
+        _gl.Clear((color is null ? 0 : ClearBufferMask.ColorBufferBit) | (depth ? ClearBufferMask.DepthBufferBit : 0));
+    }
+
+    /// <summary>Copies stored values from a region of one texture to the bottom left of another, or of the window.</summary>
+    public void Copy(RenderTexture source, PixelRect region, RenderTexture? destination)
+    {
+        _gl.BindFramebuffer(GLEnum.ReadFramebuffer, _copySource);
+        _gl.BindFramebuffer(GLEnum.DrawFramebuffer, destination is null ? 0 : _copyDestination);
+        device.Upload(source).AttachTexture(GLEnum.ReadFramebuffer, GLEnum.ColorAttachment0);
+        if (destination is not null)
+        {
+            device.Upload(destination).AttachTexture(GLEnum.DrawFramebuffer, GLEnum.ColorAttachment0);
+            destination.Version++;
+        }
+
+        _gl.Disable(EnableCap.FramebufferSrgb);
+        Blit(region);
+        DetachAll(_copySource);
+    }
+
+    private void AttachSecond(RenderTexture? second)
+    {
+        if (second is not null)
+        {
+            device.Upload(second).AttachTexture(GLEnum.Framebuffer, GLEnum.ColorAttachment1);
+            second.Version++;
+        }
+
+        _gl.DrawBuffers([GLEnum.ColorAttachment0, second is null ? GLEnum.None : GLEnum.ColorAttachment1]);
+    }
+
+    private void Resolve(GpuTarget target, PixelRect area, CubeFace face)
+    {
+        _gl.BindFramebuffer(GLEnum.DrawFramebuffer, _copyDestination);
+        target.AttachTexture(GLEnum.DrawFramebuffer, GLEnum.ColorAttachment0, face);
+        Blit(area);
+    }
+
+    private void Blit(PixelRect region)
+    {
+        _gl.Disable(EnableCap.ScissorTest);
+        _gl.BlitFramebuffer(
+            region.X, region.Y, region.XMax, region.YMax, 0, 0, region.Width, region.Height, ClearBufferMask.ColorBufferBit, GLEnum.Nearest);
+        DetachAll(_copyDestination);
+    }
+
+    // A texture that stays attached would keep its memory after it has been deleted.
+    private void DetachAll(uint framebuffer)
+    {
+        _gl.BindFramebuffer(GLEnum.DrawFramebuffer, framebuffer);
+        foreach (var attachment in (ReadOnlySpan<GLEnum>)[GLEnum.ColorAttachment0, GLEnum.ColorAttachment1, GLEnum.DepthAttachment])
+            _gl.FramebufferRenderbuffer(GLEnum.DrawFramebuffer, attachment, GLEnum.Renderbuffer, 0);
+    }
+}

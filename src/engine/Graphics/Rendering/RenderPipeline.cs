@@ -1,0 +1,94 @@
+using Ostrevin.Engine.Graphics.Cameras;
+using Ostrevin.Engine.Graphics.Device;
+using Ostrevin.Engine.Graphics.Textures;
+using Ostrevin.Engine.Platform.Windowing;
+
+namespace Ostrevin.Engine.Graphics.Rendering;
+
+/// <summary>Draws every enabled camera once a frame, and any camera on request.</summary>
+public static class RenderPipeline
+{
+    private static readonly List<RendererFeature> _features = [];
+    private static readonly List<Camera> _orderedCameras = [];
+    private static readonly CameraView _view = new();
+    private static WindowCompositor _window = new();
+
+    /// <summary>Raised just before a camera draws, in time to turn things towards it.</summary>
+    public static event Action<Camera>? CameraRendering;
+
+    public static List<ScreenOverlay> Overlays { get; } = [];
+
+    /// <summary>What the cameras last drew for the window, without the overlays; none until there has been a window to draw.</summary>
+    public static RenderTexture? WindowImage => _window.Image;
+
+    public static void AddFeature(RendererFeature feature)
+    {
+        feature.Create();
+        _features.Add(feature);
+    }
+
+    internal static void Render(Camera camera, RenderTexture target)
+    {
+        Announce(camera);
+        _view.Render(camera, Viewpoint.Of(camera, target), _features);
+    }
+
+    internal static void RenderCubeFace(Camera camera, RenderTexture target, CubeFace face)
+    {
+        if (target.Dimension != TextureDimension.Cube)
+            throw new ArgumentException("Only a cube texture has faces.", nameof(target));
+
+        Announce(camera);
+        _view.Render(camera, Viewpoint.OfCubeFace(camera, target, face), _features);
+    }
+
+    [OnLoad(LoadPhase.SubsystemRegistration)]
+    internal static void Install()
+    {
+        CameraRendering = null;
+        _features.Clear();
+        Overlays.Clear();
+        _window = new WindowCompositor();
+        FrameLoop.Add(FrameStage.Draw, DrawFrame);
+        FrameLoop.Add(FrameStage.Draw, Immediate.Forget);
+    }
+
+    private static void Announce(Camera camera)
+    {
+        foreach (var handler in Delegate.EnumerateInvocationList(CameraRendering))
+            Guarded.Run(camera, handler);
+    }
+
+    private static void DrawFrame()
+    {
+        _orderedCameras.CopyInOrder(Camera.All, static camera => camera.Order);
+        foreach (var camera in _orderedCameras)
+        {
+            if (camera.Target.Exists())
+                Guarded.Run(camera, static camera => Render(camera, camera.Target!));
+        }
+
+        if (Screen.IsVisible)
+            DrawWindow(_window.BeginFrame());
+    }
+
+    private static void DrawWindow(RenderTexture image)
+    {
+        _orderedCameras.RemoveAll(static camera => camera.Target.Exists());
+        if (_orderedCameras.Count == 0)
+            ClearToBlack(image);
+
+        // The menus must stay usable even when the room cannot be drawn.
+        foreach (var camera in _orderedCameras)
+            Guarded.Run((camera, image), static view => Render(view.camera, view.image));
+        _window.Show(image, Overlays);
+    }
+
+    private static void ClearToBlack(RenderTexture image)
+    {
+        var targets = GraphicsDevice.Require().Targets;
+        targets.Begin(image);
+        targets.Clear(Color.Black, depth: false);
+        targets.End();
+    }
+}
