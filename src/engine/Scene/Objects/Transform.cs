@@ -23,6 +23,9 @@ public sealed class Transform : IDestructible
         Siblings.Add(this);
     }
 
+    /// <summary>Raised by the first change of the world matrix since it was last read. A handler must not read it at once.</summary>
+    public event Action? Changed;
+
     public SceneObject SceneObject { get; }
 
     public string Name => SceneObject.Name;
@@ -235,6 +238,7 @@ public sealed class Transform : IDestructible
             return;
 
         _isStale = true;
+        Changed?.Invoke();
         foreach (var child in _children)
             child.Invalidate();
     }
