@@ -5,8 +5,8 @@ public sealed class LocalizedString(string table, string key)
 {
     private readonly Dictionary<string, object?> _variables = [];
 
-    /// <summary>Raised when a variable changes; for a change of locale there is <see cref="Localizer.LocaleChanged"/>.</summary>
-    public event Action? Changed;
+    /// <summary>Changes with any variable; for a change of locale there is <see cref="Localizer.LocaleChanged"/>.</summary>
+    public int Version { get; private set; }
 
     public string Table => table;
 
@@ -23,7 +23,7 @@ public sealed class LocalizedString(string table, string key)
                 return;
 
             _variables[variable] = value;
-            Changed?.Invoke();
+            Version++;
         }
     }
 

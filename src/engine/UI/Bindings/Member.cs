@@ -1,0 +1,86 @@
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Ostrevin.Engine.UI.Bindings;
+
+/// <summary>A public property or field, found by its name in code or in markup.</summary>
+internal sealed class Member
+{
+    private const BindingFlags Unwrapped = BindingFlags.DoNotWrapExceptions;
+
+    private static readonly Dictionary<(Type, string), Member> Known = [];
+
+    private readonly MemberInfo _info;
+    private Delegate? _getter;
+
+    private Member(MemberInfo info) => _info = info;
+
+    public string Name => _info.Name;
+
+    public Type Type => _info is PropertyInfo property ? property.PropertyType : ((FieldInfo)_info).FieldType;
+
+    public bool CanSet => _info is PropertyInfo { SetMethod.IsPublic: true } or FieldInfo { IsInitOnly: false };
+
+    /// <summary>Base classes come first, and within a class the order is that of its source.</summary>
+    public (int Order, int Depth, int Token) AttributeOrder
+    {
+        get
+        {
+            var origin = (_info as PropertyInfo)?.SetMethod?.GetBaseDefinition() ?? _info;
+            var depth = 0;
+            for (var type = origin.DeclaringType; type is not null; type = type.BaseType)
+                depth++;
+
+            return (MarkOf(_info)?.Order ?? 0, depth, origin.MetadataToken);
+        }
+    }
+
+    /// <exception cref="ArgumentException">The type has no such member.</exception>
+    public static Member Of(Type type, string name)
+    {
+        if (!Known.TryGetValue((type, name), out var member))
+            Known[(type, name)] = member = new Member(Find(type, name));
+
+        return member;
+    }
+
+    public object? Get(object owner) =>
+        _info is PropertyInfo property ? property.GetValue(owner, Unwrapped, null, null, null) : ((FieldInfo)_info).GetValue(owner);
+
+    /// <summary>Sets the member, converting the value to its type.</summary>
+    public void Set(object owner, object? value)
+    {
+        value = ValueConverter.Convert(value, Type);
+        if (_info is PropertyInfo property)
+            property.SetValue(owner, value, Unwrapped, null, null, null);
+        else
+            ((FieldInfo)_info).SetValue(owner, value);
+    }
+
+    public ValueWatcher Watch() =>
+        (ValueWatcher)Activator.CreateInstance(typeof(ValueWatcher<>).MakeGenericType(Type), this, _getter ??= CompileGetter())!;
+
+    private static MemberInfo Find(Type type, string name)
+    {
+        // From the most derived class up, so that a member hides one of the same name in a base class.
+        for (var level = type; level is not null; level = level.BaseType)
+        {
+            var members = level.GetMembers(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+            var found = members.FirstOrDefault(member => member is PropertyInfo or FieldInfo
+                && (MarkupNames.AreSame(member.Name, name) || MarkOf(member)?.Name == name));
+            if (found is not null)
+                return found;
+        }
+
+        throw new ArgumentException($"{type.Name} has no property \"{name}\"");
+    }
+
+    private static LayoutPropertyAttribute? MarkOf(MemberInfo member) => member.GetCustomAttribute<LayoutPropertyAttribute>();
+
+    /// <summary>Reflection would box a number on every look at it; a typed delegate does not.</summary>
+    private Delegate CompileGetter()
+    {
+        var owner = Expression.Parameter(typeof(object));
+        return Expression.Lambda(Expression.MakeMemberAccess(Expression.Convert(owner, _info.DeclaringType!), _info), owner).Compile();
+    }
+}
