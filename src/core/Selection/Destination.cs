@@ -55,6 +55,13 @@ public sealed class Destination : INetworkSerializable
         }
     }
 
+    /// <summary>The position and the rotation together; setting it raises both events.</summary>
+    public Pose Pose
+    {
+        get => new(_position, _rotation);
+        set => (Position, Rotation) = value;
+    }
+
     public void SetPositionWithoutNotify(Vector3 position) => _position = position;
 
     public void SetRotationWithoutNotify(Quaternion rotation) => _rotation = rotation;
