@@ -1,0 +1,68 @@
+using Ostrevin.Engine.Graphics.Textures;
+
+namespace Ostrevin.Application.Landscape;
+
+/// <summary>Paints the tiling map of fair-weather clouds that the sky shader spreads over the sky.</summary>
+internal static class CloudMap
+{
+    private const int Size = 512;
+    private const int CloudsAcross = 8;
+    private const int Octaves = 6;
+    private const float Persistence = 0.54f;
+    private const int Seed = 11;
+
+    /// <summary>The density at which a cloud begins, and how much more it takes to hide the sky and to be at its thickest.</summary>
+    private const float EdgeDensity = 0.14f;
+    private const float DensityToOpaque = 0.42f;
+    private const float DensityToThickest = 0.8f;
+
+    private const int SlopeReachPixels = 4;
+    private const float SlopeGain = 0.9f;
+
+    /// <summary>Cover in red, the slope along U and V in green and blue, and thickness in alpha.</summary>
+    public static Texture2D Create()
+    {
+        var density = new float[Size * Size];
+        var random = new Random(Seed);
+        for (var octave = 0; octave < Octaves; octave++)
+            AddNoise(density, CloudsAcross << octave, MathF.Pow(Persistence, octave), random);
+
+        var map = new Texture2D(Size, Size, srgb: false) { Name = "Clouds" };
+        map.SetPixels([.. Enumerable.Range(0, density.Length).Select(pixel => Shade(density, pixel % Size, pixel / Size))]);
+        return map;
+    }
+
+    private static Color Shade(float[] density, int x, int y)
+    {
+        var depth = At(x, y) - EdgeDensity;
+        return new Color(
+            Ease(Scalar.Clamp01(depth / DensityToOpaque)),
+            0.5f + SlopeGain * (At(x - SlopeReachPixels, y) - At(x + SlopeReachPixels, y)),
+            0.5f + SlopeGain * (At(x, y - SlopeReachPixels) - At(x, y + SlopeReachPixels)),
+            depth / DensityToThickest);
+
+        float At(int column, int row) => density[(row + Size) % Size * Size + (column + Size) % Size];
+    }
+
+    /// <summary>Adds gradient noise on a lattice that wraps around.</summary>
+    private static void AddNoise(float[] density, int cells, float amplitude, Random random)
+    {
+        var slopes = new Vector2[cells * cells];
+        foreach (ref var slope in slopes.AsSpan())
+            (slope.X, slope.Y) = float.SinCosPi(2 * random.NextSingle());
+
+        for (var pixel = 0; pixel < density.Length; pixel++)
+        {
+            var point = new Vector2(pixel % Size + 0.5f, pixel / Size + 0.5f) * cells / Size;
+            var (x, y) = ((int)point.X, (int)point.Y);
+            var across = Ease(point.X - x);
+            var lower = float.Lerp(Corner(x, y), Corner(x + 1, y), across);
+            var upper = float.Lerp(Corner(x, y + 1), Corner(x + 1, y + 1), across);
+            density[pixel] += 2 * amplitude * float.Lerp(lower, upper, Ease(point.Y - y));
+
+            float Corner(int column, int row) => Vector2.Dot(slopes[row % cells * cells + column % cells], point - new Vector2(column, row));
+        }
+    }
+
+    private static float Ease(float t) => t * t * (3 - 2 * t);
+}

@@ -1,0 +1,95 @@
+using Ostrevin.Engine.Graphics.Cameras;
+using Ostrevin.Engine.Graphics.Materials;
+using Ostrevin.Engine.Graphics.Meshes;
+using Ostrevin.Engine.Graphics.Rendering;
+using Ostrevin.Engine.Graphics.Textures;
+
+namespace Ostrevin.EndToEnd.Tests;
+
+public sealed class PictureTests
+{
+    private const string CameraName = "Still life camera";
+
+    [Fact]
+    public void The_window_shows_lit_shadowed_textured_and_transparent_things_under_the_sky()
+    {
+        using var app = RunningApp.Start();
+        app.Do(BuildStillLife);
+        app.WaitFrames(3);
+        var picture = app.Window.Screenshot();
+        picture.Save("still-life");
+
+        var sky = picture.Average(new Rect(0, 680, 1280, 30));
+        Assert.True(sky.Z > sky.X + 25, $"The sky is {sky}.");
+
+        var sunlit = Seen(app.Ask(() => OnScreen(new Vector3(0.5f, 0, -1.5f))));
+        var shaded = Seen(app.Ask(() => OnScreen(new Vector3(-0.75f, 0, -0.4f))));
+        Assert.InRange(shaded.Y / sunlit.Y, 0.5f, 0.8f);
+
+        var (darkSquare, lightSquare) = (
+            Seen(app.Ask(() => OnScreen(new Vector3(-1.875f, 0.125f, -0.5f)))),
+            Seen(app.Ask(() => OnScreen(new Vector3(-1.625f, 0.125f, -0.5f)))));
+        Assert.True(lightSquare.X > darkSquare.X + 50, $"The squares are {darkSquare} and {lightSquare}.");
+
+        var throughGlass = Seen(app.Ask(() => OnScreen(new Vector3(2.2f, 0.2f, -0.9f))));
+        Assert.True(throughGlass.Z > throughGlass.X + 15 && throughGlass.X > 100, $"The glass is {throughGlass}.");
+        Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
+
+        Vector3 Seen(Vector2 point) => picture.Average(new Rect(point - new Vector2(3), new Vector2(6)));
+    }
+
+    [Fact]
+    public void Overlays_blend_over_the_picture_in_their_order()
+    {
+        using var app = RunningApp.Start();
+        app.Do(() =>
+        {
+            RenderPipeline.Overlays.Clear();
+            RenderPipeline.Overlays.Add(new ScreenOverlay { Texture = Flat(new Color(0.5f, 0, 0, 0.5f)), Order = 2, Coverage = new(0, 0, 100, 100) });
+            RenderPipeline.Overlays.Add(new ScreenOverlay { Texture = Flat(new Color(0, 0, 1)), Order = 1 });
+            RenderPipeline.Overlays.Add(new ScreenOverlay { Texture = Flat(Color.White), Order = 3, Visible = false });
+        });
+        app.WaitFrames(3);
+
+        var picture = app.Window.Screenshot();
+        Assert.InRange(Vector3.Distance(new Vector3(128, 0, 127), picture[50, 50]), 0, 2);
+        Assert.Equal(new Vector3(0, 0, 255), picture[50, 150]);
+    }
+
+    private static Texture2D Flat(Color color)
+    {
+        var texture = new Texture2D(1, 1, srgb: false);
+        texture.SetPixel(0, 0, color);
+        return texture;
+    }
+
+    private static Vector2 OnScreen(Vector3 position) =>
+        SceneObject.Find(CameraName)!.RequireComponent<Camera>().WorldToScreenPoint(position).AsVector2();
+
+    private static void BuildStillLife()
+    {
+        RenderPipeline.Overlays.Clear();
+        var camera = new SceneObject(CameraName).AddComponent(new Camera { Order = 100 });
+        camera.Transform.Position = new Vector3(0, 1.6f, -4.2f);
+        camera.Transform.LookAt(new Vector3(0, 1.1f, 0));
+
+        var chequered = Material.Lit(Color.White);
+        chequered.MainTexture = Chequers();
+        Place(Primitives.Cube, chequered, new(-1.5f, 0.5f, 0));
+        Place(Primitives.Sphere, Material.Lit(Color.FromRgb(0xD8483C), roughness: 0.3f), new(0, 0.5f, 1));
+        Place(Primitives.Torus(0.35f, 0.14f), Material.Lit(Color.FromRgb(0xF2C878), roughness: 0.25f, metallic: 1), new(0.8f, 0.14f, -0.4f));
+        Place(Primitives.RoundedBox(new(0.9f, 2, 0.9f), 0.1f), Material.Lit(Color.White), new(2, 1, 1.5f));
+        Place(Primitives.Capsule(0.25f, 1.7f), Material.Lit(Color.FromRgb(0x3CCB7F)), new(-3, 0.85f, 3));
+        Place(Primitives.Quad, Material.Lit(new Color(0.2f, 0.6f, 1, 0.35f), roughness: 0.1f), new(2, 0.5f, -0.9f));
+    }
+
+    private static void Place(Mesh mesh, Material material, Vector3 position) =>
+        new SceneObject(mesh.Name).AddMesh(mesh, material).Transform.Position = position;
+
+    private static Texture2D Chequers()
+    {
+        var texture = new Texture2D(4, 4) { Filter = TextureFilter.Nearest };
+        texture.SetPixels([.. Enumerable.Range(0, 16).Select(i => Color.FromRgb((i + i / 4) % 2 == 0 ? 0x35506Bu : 0xF0E6D2u))]);
+        return texture;
+    }
+}
