@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Ostrevin.Core.Settings;
 using Ostrevin.Testing;
 
 namespace Ostrevin.EndToEnd.Tests;
@@ -64,5 +65,21 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, app.Stop(signal));
         Assert.Contains("Tidying up.", app.LogText);
         Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
+    }
+
+    [Fact]
+    public void A_token_is_kept_for_later_starts_and_is_nowhere_in_plain_text()
+    {
+        const string Token = "@a-very-secret-token";
+        foreach (var arguments in new[] { $"--token {Token}", "--token" })
+        {
+            var launch = new AppLaunch($"server --port 0 {arguments}".Split(' ')) { DataFolder = _data.Path, HasDisplay = false };
+            using var app = RunningApp.Start(launch);
+            Assert.Equal(Token, app.Ask(() => GlobalSettings.AuthenticationToken));
+            app.Stop();
+        }
+
+        var files = Directory.GetFiles(_data.Path, "*", SearchOption.AllDirectories);
+        Assert.All(files, file => Assert.DoesNotContain(Token, File.ReadAllText(file)));
     }
 }

@@ -1,4 +1,5 @@
 using Ostrevin.Application.Scenes;
+using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Platform.Storage;
 
 namespace Ostrevin.Application.Hosting;
@@ -14,6 +15,7 @@ public sealed class ApplicationHost : IDisposable
     public static ApplicationHost Start(LaunchOptions options)
     {
         DataFolder.Open(options.DataFolder);
+        GlobalSettings.CommandLineToken = options.Token;
         var scene = new MainScene(options);
         try
         {

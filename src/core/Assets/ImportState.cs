@@ -1,0 +1,10 @@
+namespace Ostrevin.Core.Assets;
+
+/// <summary>Whether a model is being imported. One import runs at a time, and per-object lighting waits for it.</summary>
+public static class ImportState
+{
+    public static bool InProgress { get; set; }
+
+    [OnLoad(LoadPhase.SubsystemRegistration)]
+    internal static void ResetStatics() => InProgress = false;
+}
