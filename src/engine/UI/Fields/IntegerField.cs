@@ -1,0 +1,4 @@
+namespace Ostrevin.Engine.UI.Fields;
+
+/// <summary>Edits a whole number.</summary>
+public class IntegerField() : NumberField<int>(step: 1);
