@@ -10,9 +10,9 @@ public sealed class FontFace
     private const int MediumWeight = 500;
     private const int SemiBoldWeight = 600;
 
-    private static readonly Dictionary<string, FontFace> Embedded = [];
-    private static readonly Dictionary<string, FontFace> Installed = [];
-    private static readonly Dictionary<int, FontFace?> Fallbacks = [];
+    private static readonly Dictionary<string, FontFace> _embedded = [];
+    private static readonly Dictionary<string, FontFace> _installed = [];
+    private static readonly Dictionary<int, FontFace?> _fallbacks = [];
 
     private readonly SKTypeface _typeface;
     private readonly Dictionary<float, SKFont> _sizes = [];
@@ -61,8 +61,8 @@ public sealed class FontFace
         if (HasGlyph(codePoint))
             return this;
 
-        if (!Fallbacks.TryGetValue(codePoint, out var fallback))
-            Fallbacks[codePoint] = fallback = FindInstalled(codePoint);
+        if (!_fallbacks.TryGetValue(codePoint, out var fallback))
+            _fallbacks[codePoint] = fallback = FindInstalled(codePoint);
         return fallback ?? this;
     }
 
@@ -82,12 +82,12 @@ public sealed class FontFace
 
     private static FontFace Load(string resource)
     {
-        if (Embedded.TryGetValue(resource, out var face))
+        if (_embedded.TryGetValue(resource, out var face))
             return face;
 
         using var stream = typeof(FontFace).Assembly.GetManifestResourceStream(resource)!;
         using var data = SKData.Create(stream);
-        return Embedded[resource] = new FontFace(SKTypeface.FromData(data));
+        return _embedded[resource] = new FontFace(SKTypeface.FromData(data));
     }
 
     private static FontFace? FindInstalled(int codePoint)
@@ -95,8 +95,8 @@ public sealed class FontFace
         if (SKFontManager.Default.MatchCharacter(codePoint) is not { UnitsPerEm: > 0 } typeface)
             return null;
 
-        if (!Installed.TryGetValue(typeface.FamilyName, out var face))
-            Installed[typeface.FamilyName] = face = new FontFace(typeface);
+        if (!_installed.TryGetValue(typeface.FamilyName, out var face))
+            _installed[typeface.FamilyName] = face = new FontFace(typeface);
         return face;
     }
 }

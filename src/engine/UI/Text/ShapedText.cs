@@ -8,7 +8,7 @@ namespace Ostrevin.Engine.UI.Text;
 /// <summary>A text turned into glyphs along one endless line, with the position of every character.</summary>
 internal sealed class ShapedText
 {
-    private static readonly HarfBuzz.Buffer Buffer = new();
+    private static readonly HarfBuzz.Buffer _buffer = new();
 
     private readonly List<Glyph> _glyphs = [];
     private readonly float[] _offsets;
@@ -80,14 +80,14 @@ internal sealed class ShapedText
 
     private void ShapeRun(int start, int end, FontFace face, float letterSpacing)
     {
-        Buffer.ClearContents();
-        Buffer.AddUtf16(Text, start, end - start);
-        Buffer.GuessSegmentProperties();
-        face.Shaper.Shape(Buffer);
+        _buffer.ClearContents();
+        _buffer.AddUtf16(Text, start, end - start);
+        _buffer.GuessSegmentProperties();
+        face.Shaper.Shape(_buffer);
 
         float scale = _size / face.UnitsPerEm;
-        var infos = Buffer.GetGlyphInfoSpan();
-        var positions = Buffer.GetGlyphPositionSpan();
+        var infos = _buffer.GetGlyphInfoSpan();
+        var positions = _buffer.GetGlyphPositionSpan();
         for (int i = 0; i < infos.Length; i++)
         {
             int index = (int)infos[i].Cluster;

@@ -9,9 +9,9 @@ public sealed class TextLayout
     /// <summary>Pixels by which a line may overhang, so that a box rounded to the pixel grid still holds its text.</summary>
     private const float Overhang = 1;
 
-    private static readonly SKTextBlobBuilder Builder = new();
-    private static readonly SKPaint Paint = new() { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
-    private static readonly List<TextLine> MeasuredLines = [];
+    private static readonly SKTextBlobBuilder _builder = new();
+    private static readonly SKPaint _paint = new() { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
+    private static readonly List<TextLine> _measuredLines = [];
 
     private readonly List<TextLine> _lines = [];
     private string _text = "";
@@ -56,8 +56,8 @@ public sealed class TextLayout
         float wrapWidth = _format.Wrap && !float.IsNaN(maxWidth) ? maxWidth : float.PositiveInfinity;
         if (_measured?.MaxWidth != wrapWidth)
         {
-            LineBreaker.Break(Shaped, wrapWidth, MeasuredLines);
-            _measured = (wrapWidth, SizeOf(MeasuredLines));
+            LineBreaker.Break(Shaped, wrapWidth, _measuredLines);
+            _measured = (wrapWidth, SizeOf(_measuredLines));
         }
 
         return _measured.Value.Size;
@@ -79,10 +79,10 @@ public sealed class TextLayout
         if ((_blob ??= BuildBlob()) is null)
             return;
 
-        Paint.Color = color;
-        Paint.IsStroke = strokeWidth > 0;
-        Paint.StrokeWidth = strokeWidth;
-        canvas.DrawText(_blob, topLeft.X, topLeft.Y, Paint);
+        _paint.Color = color;
+        _paint.IsStroke = strokeWidth > 0;
+        _paint.StrokeWidth = strokeWidth;
+        canvas.DrawText(_blob, topLeft.X, topLeft.Y, _paint);
     }
 
     /// <summary>The top of a caret that stands before the character at <paramref name="index"/>.</summary>
@@ -135,12 +135,12 @@ public sealed class TextLayout
         {
             var line = Lines[row];
             float y = firstBaseline + row * LineHeight;
-            Shaped.AppendTo(Builder, line.Start, line.End, new Vector2(LeftOf(line), y));
+            Shaped.AppendTo(_builder, line.Start, line.End, new Vector2(LeftOf(line), y));
             if (line.HasEllipsis)
-                Ellipsis.AppendTo(Builder, 0, 1, new Vector2(XOf(line, line.End), y));
+                Ellipsis.AppendTo(_builder, 0, 1, new Vector2(XOf(line, line.End), y));
         }
 
-        return Builder.Build();
+        return _builder.Build();
     }
 
     private void ForgetLines()
@@ -154,7 +154,8 @@ public sealed class TextLayout
 
     private float LeftOf(TextLine line) => float.IsFinite(_width) ? Math.Max(0, _width - line.Width) * _format.Alignment : 0;
 
-    private float XOf(TextLine line, int index) => LeftOf(line) + Shaped.Width(line.Start, Math.Clamp(index, line.Start, line.End));
+    private float XOf(TextLine line, int index) =>
+        LeftOf(line) + Shaped.Width(line.Start, Math.Clamp(index, line.Start, line.End));
 
     private Vector2 SizeOf(List<TextLine> lines) =>
         new(MathF.Ceiling(lines.Max(line => line.Width)), MathF.Ceiling(lines.Count * LineHeight));

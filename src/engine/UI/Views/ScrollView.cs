@@ -67,12 +67,26 @@ public class ScrollView : VisualElement
     /// <summary>Scrolls just far enough to show an element of the content, or its start if it is too long.</summary>
     public void ScrollTo(VisualElement element)
     {
-        float start = Along(_content.WorldToLocal(element.LocalToWorld(Vector2.Zero)));
+        float start = Along(PositionInContent(element));
         float end = start + Along(element.Size);
         ScrollOffset = Math.Min(start, Math.Max(ScrollOffset, end - Along(Viewport.Size)));
     }
 
     internal float Along(Vector2 vector) => Vector2.Dot(vector, Axis);
+
+    /// <summary>Goes by the offsets of the views in between, since their transforms follow only in the next update.</summary>
+    private Vector2 PositionInContent(VisualElement element)
+    {
+        var position = Vector2.Zero;
+        for (var step = element; step is not null && step != _content; step = step.Parent)
+        {
+            position += step.LayoutRect.Position;
+            if (step.Parent?.Parent is ScrollView view && view._content == step)
+                position -= view.Axis * view.ScrollOffset;
+        }
+
+        return position;
+    }
 
     private void Refresh()
     {

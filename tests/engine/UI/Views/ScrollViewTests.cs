@@ -59,9 +59,11 @@ public sealed class ScrollViewTests : ThemedPanelTest
         Show(outer);
 
         VisualElementUtils.ScrollTo(inner.Children[8]);
+        Settle();
         Assert.Same(inner.Children[8], Panel.Pick(PointOf(inner.Children[8], y: 0.9f)));
 
         (inner.ScrollOffset, outer.ScrollOffset) = (0, outer.MaxScrollOffset);
+        Settle();
         Panel.Input.Scroll(PointOf(inner), new Vector2(0, -1));
         Assert.Equal(outer.MaxScrollOffset - 56, outer.ScrollOffset);
     }

@@ -1,0 +1,74 @@
+namespace Ostrevin.Controls.Tests;
+
+public sealed class ButtonTests : ThemedPanelTest
+{
+    [Fact]
+    public void Only_the_parts_of_a_button_that_have_content_show()
+    {
+        var button = Show(new DualImageButton { Text = " ", LeftIconCodePoint = "e86c", RightIconImage = new Texture2D(2, 2) });
+        IEnumerable<string> Shown() => button.Require("content").Children.Where(part => part.IsShown).Select(part => part.Name);
+        Assert.Equal(["left-symbol", "right-icon"], Shown());
+        Assert.Equal("\ue86c", button.Require("left-symbol").Require<TextElement>().ShownText);
+
+        (button.Text, button.LeftIconCodePoint, button.RightIconImage) = ("Join", "", null);
+        Settle();
+
+        Assert.Equal(["center-label"], Shown());
+        Assert.Equal("", button.ShownText);
+    }
+
+    [Fact]
+    public void A_refresh_button_presses_itself_every_five_seconds_until_switched_off_or_detached()
+    {
+        var presses = 0;
+        var button = Show(new RefreshButton { Clicked = new BindableEvent() });
+        button.Clicked!.AddListener(() => presses++);
+        int PressesWithin(double seconds)
+        {
+            presses = 0;
+            Advance(seconds);
+            return presses;
+        }
+
+        button.AutoRefresh = true;
+        button.AutoRefresh = true;
+        Assert.Equal(0, PressesWithin(4.9));
+        Assert.Equal(2, PressesWithin(5.3));
+
+        button.RemoveFromHierarchy();
+        Show(button);
+        Assert.Equal(0, PressesWithin(6));
+
+        button.AutoRefresh = false;
+        button.AutoRefresh = true;
+        Assert.Equal(1, PressesWithin(6));
+        button.AutoRefresh = false;
+        Assert.Equal(0, PressesWithin(6));
+    }
+
+    [Fact]
+    public void The_icon_follows_hover_press_and_disabling_and_falls_back_where_one_is_missing()
+    {
+        Texture2D normal = new(1, 1), hover = new(1, 1), active = new(1, 1), disabled = new(1, 1);
+        var button = Show(new IconLabelButton { IconDefault = normal, IconHover = hover });
+        Texture? Icon() => button.Require("icon").Style.BackgroundImage?.Texture;
+        Assert.Same(normal, Icon());
+
+        Panel.Input.MovePointer(PointOf(button));
+        Panel.Input.PressPointer(PointOf(button));
+        Assert.Same(hover, Icon());
+        button.IconActive = active;
+        Assert.Same(active, Icon());
+        Panel.Input.ReleasePointer(PointOf(button));
+        Assert.Same(hover, Icon());
+
+        button.SetEnabled(false);
+        Assert.Same(normal, Icon());
+        button.IconDisabled = disabled;
+        Assert.Same(disabled, Icon());
+
+        button.Enabled = true;
+        Settle();
+        Assert.Same(normal, Icon());
+    }
+}
