@@ -3,7 +3,7 @@ using System.Runtime.Loader;
 
 namespace Ostrevin.Engine.UI.Layouts;
 
-/// <summary>Finds the classes that layouts name, by full or short name, among the loaded assemblies of the product.</summary>
+/// <summary>Finds the classes that layouts name, by full or short name, among the assemblies of the product.</summary>
 internal static class TypeCatalog
 {
     private static readonly Assembly Own = typeof(TypeCatalog).Assembly;
@@ -14,11 +14,14 @@ internal static class TypeCatalog
     public static Type Find(string name, Type baseType, string kind)
     {
         var shortName = name[(name.LastIndexOf('.') + 1)..];
-        var candidates = AssemblyLoadContext.GetLoadContext(Own)!.Assemblies
+        List<Type> Among(IEnumerable<Assembly> assemblies) => assemblies
             .SelectMany(assembly => TypesOf(assembly)[shortName])
             .Where(type => type.IsAssignableTo(baseType) && (name == shortName || name == type.FullName))
             .ToList();
 
+        // An assembly that so far only layouts refer to has not been loaded.
+        var context = AssemblyLoadContext.GetLoadContext(Own)!;
+        var candidates = Among(context.Assemblies) is { Count: > 0 } loaded ? loaded : Among(LoadProductAssemblies(context));
         return candidates switch
         {
             [var only] => only,
@@ -26,6 +29,10 @@ internal static class TypeCatalog
             _ => throw new ArgumentException($"\"{name}\" may be {string.Join(" or ", candidates.Select(type => type.FullName))}"),
         };
     }
+
+    private static IEnumerable<Assembly> LoadProductAssemblies(AssemblyLoadContext context) =>
+        Directory.EnumerateFiles(AppContext.BaseDirectory, ProductPrefix + ".*.dll")
+            .Select(file => context.LoadFromAssemblyName(new AssemblyName(Path.GetFileNameWithoutExtension(file))));
 
     private static ILookup<string, Type> TypesOf(Assembly assembly)
     {
