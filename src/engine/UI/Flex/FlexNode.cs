@@ -38,7 +38,11 @@ internal sealed class FlexNode(VisualElement element)
         element.Parent?.Node.Invalidate();
     }
 
-    public void Forget() => (Rect, IsLaidOut, IsStale) = (default, false, true);
+    public void Forget()
+    {
+        (Rect, IsLaidOut, IsStale) = (default, false, true);
+        _measurements.Clear();
+    }
 
     public Vector2 Measure(Offer offer)
     {
