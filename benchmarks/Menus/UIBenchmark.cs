@@ -6,7 +6,9 @@ using Ostrevin.Engine.UI.Panels;
 
 namespace Ostrevin.Benchmarks.Menus;
 
-/// <summary>What a themed, bound menu of a thousand visible elements costs: idle, for one changed label, and from scratch.</summary>
+/// <summary>
+/// What a themed, bound menu of a thousand visible elements costs: idle, for one changed label, and from scratch.
+/// </summary>
 internal sealed class UIBenchmark : Benchmark
 {
     private const int Cards = 200;
@@ -15,8 +17,8 @@ internal sealed class UIBenchmark : Benchmark
     private const double FrameSeconds = 1.0 / 60;
 
     private const string CardLayout = """
-        <Layout style="width: 120px; flex-direction: row; gap: 6px; padding: 0 6px; border-radius: 6px; background-color: var(--raised)">
-          <VisualElement style="width: 8px; margin: 10px 0; border-radius: 4px; background-color: var(--accent)"/>
+        <Layout class="row" style="width: 120px; padding: 0 6px; border-radius: 6px; background-color: var(--raised)">
+          <VisualElement style="width: 8px; height: 8px; border-radius: 4px; background-color: var(--accent)"/>
           <VisualElement class="grow">
             <Label text="{Name}" style="font-size: 12px; line-height: 15px"/>
             <Label text="{Count}" style="font-size: 11px; line-height: 15px; color: var(--text-secondary)"/>
@@ -61,7 +63,8 @@ internal sealed class UIBenchmark : Benchmark
 
     private static VisualElement BuildGrid(Item[] items)
     {
-        var grid = LayoutTemplate.Parse("""<Layout style="flex-direction: row; flex-wrap: wrap; gap: 4px"/>""", "grid").Instantiate();
+        var grid =
+            LayoutTemplate.Parse("""<Layout style="flex-direction: row; flex-wrap: wrap; gap: 4px"/>""", "grid").Instantiate();
         var template = LayoutTemplate.Parse(CardLayout, "card");
         foreach (var item in items)
         {

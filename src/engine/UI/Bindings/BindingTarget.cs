@@ -1,6 +1,8 @@
 namespace Ostrevin.Engine.UI.Bindings;
 
-/// <summary>The end of a binding at the element: a property, an inline style (<c>style.NAME</c>) or a class (<c>class.NAME</c>).</summary>
+/// <summary>
+/// The end of a binding at the element: a property, an inline style (<c>style.NAME</c>) or a class (<c>class.NAME</c>).
+/// </summary>
 internal sealed class BindingTarget
 {
     private const string ClassPrefix = "class.";

@@ -86,5 +86,6 @@ internal sealed class DataLink(DataBinding binding, BindingTarget target) : Bind
     private object? Signed(object? value) => binding.IsNegated ? !ValueConverter.IsTruthy(value) : value;
 
     private void Report(Exception exception) =>
-        Log.Error($"{binding.Location?.ToString() ?? Target.Element.ToString()}: binding \"{binding.Path}\": {exception.Message}");
+        Log.Error($"{binding.Location?.ToString()
+            ?? Target.Element.ToString()}: binding \"{binding.Path}\": {exception.Message}");
 }

@@ -44,8 +44,9 @@ internal sealed class Member
         return member;
     }
 
-    public object? Get(object owner) =>
-        _info is PropertyInfo property ? property.GetValue(owner, Unwrapped, null, null, null) : ((FieldInfo)_info).GetValue(owner);
+    public object? Get(object owner) => _info is PropertyInfo property
+        ? property.GetValue(owner, Unwrapped, null, null, null)
+        : ((FieldInfo)_info).GetValue(owner);
 
     /// <summary>Sets the member, converting the value to its type.</summary>
     public void Set(object owner, object? value)
@@ -81,6 +82,7 @@ internal sealed class Member
     private Delegate CompileGetter()
     {
         var owner = Expression.Parameter(typeof(object));
-        return Expression.Lambda(Expression.MakeMemberAccess(Expression.Convert(owner, _info.DeclaringType!), _info), owner).Compile();
+        var access = Expression.MakeMemberAccess(Expression.Convert(owner, _info.DeclaringType!), _info);
+        return Expression.Lambda(access, owner).Compile();
     }
 }

@@ -2,7 +2,9 @@ using Ostrevin.Engine.Graphics.Textures;
 
 namespace Ostrevin.Engine.UI.Elements;
 
-/// <summary>An element that shows a texture; unless its style sizes it, it takes a point for each pixel, as far as there is room.</summary>
+/// <summary>
+/// An element that shows a texture; unless its style sizes it, it takes a point for each pixel, as far as there is room.
+/// </summary>
 public class Image : VisualElement
 {
     public Texture? Texture

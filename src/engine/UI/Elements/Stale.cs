@@ -1,6 +1,8 @@
 namespace Ostrevin.Engine.UI.Elements;
 
-/// <summary>The work that an element waits for. The marks "below" lead each pass from the root to the elements that need it.</summary>
+/// <summary>
+/// The work that an element waits for. The marks "below" lead each pass from the root to the elements that need it.
+/// </summary>
 [Flags]
 internal enum Stale
 {

@@ -21,7 +21,9 @@ public partial class VisualElement
     /// <summary>The bounds of the transformed box, in panel points.</summary>
     public Rect WorldBounds => WorldTransform.ToSkia().MapRect(Size.ToSkiaRect()).ToRect();
 
-    /// <summary>Whether the element stands in a panel and is neither invisible nor inside something that is not displayed.</summary>
+    /// <summary>
+    /// Whether the element stands in a panel and is neither invisible nor inside something that is not displayed.
+    /// </summary>
     public bool IsShown => Panel is not null && ResolvedStyle.Visibility == Visibility.Visible && IsDisplayedInHierarchy;
 
     internal FlexNode Node { get; }

@@ -71,7 +71,8 @@ public partial class VisualElement
 
     /// <summary>Finds an element that the layout has to hold.</summary>
     public T Require<T>(string? name = null, string? className = null) where T : VisualElement =>
-        Find<T>(name, className) ?? throw new InvalidOperationException($"{this} holds no {typeof(T).Name} \"{name ?? className}\".");
+        Find<T>(name, className)
+            ?? throw new InvalidOperationException($"{this} holds no {typeof(T).Name} \"{name ?? className}\".");
 
     internal void SetParent(VisualElement? parent, VisualElement? logicalParent)
     {

@@ -62,7 +62,9 @@ internal readonly struct FlexContainer
         }
     }
 
-    /// <summary>Sizes the flowing children line by line, places them if there is a list for the changes, and gives their extent.</summary>
+    /// <summary>
+    /// Sizes the flowing children line by line, places them if there is a list for the changes, and gives their extent.
+    /// </summary>
     private Vector2 Flow(List<GeometryChange>? changes)
     {
         var items = CollectItems();
@@ -96,7 +98,8 @@ internal readonly struct FlexContainer
             item.ResolveAgainst(_inner);
 
             // A basis shares out a known size; a container that sizes itself asks for the content instead.
-            var basis = float.IsNaN(_inner[_main]) && style.FlexBasis.Value == 0 ? float.NaN : style.FlexBasis.Resolve(_inner[_main]);
+            var basis =
+                float.IsNaN(_inner[_main]) && style.FlexBasis.Value == 0 ? float.NaN : style.FlexBasis.Resolve(_inner[_main]);
             item.BaseSize = float.IsNaN(basis) ? item.Measure(KnownSize(item), _room.X, _main) : basis;
             item.Size[_main] = item.Clamp(item.BaseSize, _main);
             _node.Flow.Add(item);
@@ -190,7 +193,8 @@ internal readonly struct FlexContainer
     {
         if (axis == _main)
         {
-            var share = _style.JustifyContent switch { Justify.FlexStart or Justify.SpaceBetween => 0, Justify.FlexEnd => 1, _ => 0.5f };
+            var share =
+                _style.JustifyContent switch { Justify.FlexStart or Justify.SpaceBetween => 0, Justify.FlexEnd => 1, _ => 0.5f };
             return IsReversed ? 1 - share : share;
         }
 

@@ -1,6 +1,8 @@
 namespace Ostrevin.Engine.UI.Flex;
 
-/// <summary>A child's sizes, in points, while its parent is laid out. An axis is 0 or 1, and NaN stands for "not known".</summary>
+/// <summary>
+/// A child's sizes, in points, while its parent is laid out. An axis is 0 or 1, and NaN stands for "not known".
+/// </summary>
 internal sealed class FlexItem(FlexNode node)
 {
     /// <summary>The size found so far.</summary>
@@ -40,8 +42,8 @@ internal sealed class FlexItem(FlexNode node)
     }
 
     /// <summary>How far the style puts each side from the same side of the parent.</summary>
-    public Insets OffsetsIn(Vector2 parent) =>
-        new(Style.Left.Resolve(parent.X), Style.Top.Resolve(parent.Y), Style.Right.Resolve(parent.X), Style.Bottom.Resolve(parent.Y));
+    public Insets OffsetsIn(Vector2 parent) => new(
+        Style.Left.Resolve(parent.X), Style.Top.Resolve(parent.Y), Style.Right.Resolve(parent.X), Style.Bottom.Resolve(parent.Y));
 
     public (bool Start, bool End) AutoMargins(int axis) =>
         axis == 0 ? (Style.MarginLeft.IsAuto, Style.MarginRight.IsAuto) : (Style.MarginTop.IsAuto, Style.MarginBottom.IsAuto);

@@ -7,7 +7,9 @@ namespace Ostrevin.Engine.UI.Layouts;
 /// <summary>Reads the literal value of a layout attribute.</summary>
 internal static class AttributeValues
 {
-    /// <summary>A function that gives the value for an element; a list is new each time, since its element may change it.</summary>
+    /// <summary>
+    /// A function that gives the value for an element; a list is new each time, since its element may change it.
+    /// </summary>
     /// <exception cref="FormatException">The text is no value of the type.</exception>
     public static Func<VisualElement, object> Parse(string text, Type type)
     {

@@ -2,7 +2,9 @@ using System.Reflection;
 
 namespace Ostrevin.Engine.UI.Layouts;
 
-/// <summary>An attribute such as <c>clicked="Refresh"</c>, whose listener is a public method of the element's data source.</summary>
+/// <summary>
+/// An attribute such as <c>clicked="Refresh"</c>, whose listener is a public method of the element's data source.
+/// </summary>
 internal sealed class EventAttribute
 {
     private readonly Type? _argumentType;

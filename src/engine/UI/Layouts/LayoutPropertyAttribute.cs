@@ -1,6 +1,8 @@
 namespace Ostrevin.Engine.UI.Layouts;
 
-/// <summary>Changes how layouts set a property. Without it, a public one is an attribute under its own name in kebab case.</summary>
+/// <summary>
+/// Changes how layouts set a property. Without it, a public one is an attribute under its own name in kebab case.
+/// </summary>
 [AttributeUsage(AttributeTargets.Property)]
 public sealed class LayoutPropertyAttribute(string? name = null) : Attribute
 {

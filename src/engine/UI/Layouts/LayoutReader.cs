@@ -76,7 +76,7 @@ internal sealed partial class LayoutReader(string file)
     private static Type? ReadDataSource(XElement node, List<Step> steps)
     {
         if (node.Attribute("data-source") is not { } source)
-            return node.Attribute("data-type") is { } declared ? TypeCatalog.Find(declared.Value, typeof(object), "data type") : null;
+            return node.Attribute("data-type") is { } name ? TypeCatalog.Find(name.Value, typeof(object), "data type") : null;
 
         var type = TypeCatalog.Find(source.Value, typeof(DataAsset), "data source");
         steps.Add(element => element.DataSource = DataAsset.Get(type));

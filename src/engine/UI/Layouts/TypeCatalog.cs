@@ -26,7 +26,7 @@ internal static class TypeCatalog
         {
             [var only] => only,
             [] => throw new ArgumentException($"unknown {kind} \"{name}\""),
-            _ => throw new ArgumentException($"\"{name}\" may be {string.Join(" or ", candidates.Select(type => type.FullName))}"),
+            _ => throw new ArgumentException($"\"{name}\" may be {string.Join(" or ", candidates)}"),
         };
     }
 

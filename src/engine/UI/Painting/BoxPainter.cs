@@ -100,7 +100,8 @@ internal sealed class BoxPainter(Painter painter) : IDisposable
     {
         var border = InWholePixels(style.Border);
         Shape(_inner, style, size, border);
-        ReadOnlySpan<Color> colors = [style.BorderTopColor, style.BorderRightColor, style.BorderBottomColor, style.BorderLeftColor];
+        ReadOnlySpan<Color> colors =
+            [style.BorderTopColor, style.BorderRightColor, style.BorderBottomColor, style.BorderLeftColor];
         if (!colors.ContainsAnyExcept(colors[0]))
         {
             PaintRing(colors[0]);

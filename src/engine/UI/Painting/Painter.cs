@@ -24,7 +24,8 @@ public sealed class Painter : IDisposable
 
     internal SKCanvas Canvas { get; }
 
-    public void FillRect(Rect rect, Color color, float radius = 0) => Canvas.DrawRoundRect(rect.ToSkia(), radius, radius, Fill(color));
+    public void FillRect(Rect rect, Color color, float radius = 0) =>
+        Canvas.DrawRoundRect(rect.ToSkia(), radius, radius, Fill(color));
 
     public void FillCircle(Vector2 center, float radius, Color color) => Canvas.DrawCircle(center.ToSkia(), radius, Fill(color));
 
@@ -45,7 +46,8 @@ public sealed class Painter : IDisposable
         DrawArc(center, radius, fromDegrees, toDegrees, Stroke(color, width));
 
     /// <summary>Strokes an arc with the colours spread evenly along it, from the first angle to the second.</summary>
-    public void StrokeArc(Vector2 center, float radius, float fromDegrees, float toDegrees, ReadOnlySpan<Color> gradient, float width)
+    public void StrokeArc(
+        Vector2 center, float radius, float fromDegrees, float toDegrees, ReadOnlySpan<Color> gradient, float width)
     {
         // Skia's sweep always runs clockwise from the x axis, so it is turned to start at the smaller angle.
         var colors = Array.ConvertAll(gradient.ToArray(), SkiaConversions.ToSkia);
@@ -116,9 +118,10 @@ public sealed class Painter : IDisposable
 
     private void DrawArc(Vector2 center, float radius, float fromDegrees, float toDegrees, SKPaint paint)
     {
-        if (Math.Abs(toDegrees - fromDegrees) >= FullTurn)
+        var sweep = toDegrees - fromDegrees;
+        if (Math.Abs(sweep) >= FullTurn)
             Canvas.DrawCircle(center.ToSkia(), radius, paint);
         else
-            Canvas.DrawArc(Around(center, new Vector2(2 * radius)), fromDegrees, toDegrees - fromDegrees, useCenter: false, paint);
+            Canvas.DrawArc(Around(center, new Vector2(2 * radius)), fromDegrees, sweep, useCenter: false, paint);
     }
 }

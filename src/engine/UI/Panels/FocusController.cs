@@ -39,7 +39,9 @@ internal sealed class FocusController(VisualElement root)
     /// <summary>Moves to the next tab stop in document order, around the ends.</summary>
     public void MoveToNext(bool backwards)
     {
-        var ring = root.Descendants().Where(element => element == Current || element is { IsTabStop: true, CanTakeFocus: true }).ToList();
+        var ring = root.Descendants()
+            .Where(element => element == Current || element is { IsTabStop: true, CanTakeFocus: true })
+            .ToList();
         if (backwards)
             ring.Reverse();
 

@@ -10,7 +10,9 @@ public sealed class Panel : IDisposable
     /// <summary>How often, in one update, handlers of geometry changes may cause another layout.</summary>
     private const int MaximumLayouts = 8;
 
-    /// <summary>The side, in points, of a panel in the world that lays out its content before it has a texture to fit it.</summary>
+    /// <summary>
+    /// The side, in points, of a panel in the world that lays out its content before it has a texture to fit it.
+    /// </summary>
     private const float UnsizedExtent = 1024;
 
     private static readonly Roster<Panel> Live = new();
@@ -47,7 +49,8 @@ public sealed class Panel : IDisposable
     public float PixelsPerPoint => Settings.InWorld ? Settings.Scale : Settings.Scale * Screen.Scale;
 
     /// <summary>In points.</summary>
-    public Vector2 Size => PixelSize is var (width, height) ? new Vector2(width, height) / PixelsPerPoint : new Vector2(UnsizedExtent);
+    public Vector2 Size =>
+        PixelSize is var (width, height) ? new Vector2(width, height) / PixelsPerPoint : new Vector2(UnsizedExtent);
 
     public PanelStatistics Statistics => _statistics with { StyledElements = _styles.ResolvedCount };
 
@@ -81,7 +84,9 @@ public sealed class Panel : IDisposable
 
     public byte[] EncodePng() => PaintedSurface.EncodePng();
 
-    /// <summary>Runs scheduled steps, bindings and transitions, then styles, lays out and paints; the frame loop calls it.</summary>
+    /// <summary>
+    /// Runs scheduled steps, bindings and transitions, then styles, lays out and paints; the frame loop calls it.
+    /// </summary>
     public void Update()
     {
         foreach (var item in Scheduled.Snapshot)

@@ -2,7 +2,9 @@ using Ostrevin.Engine.Platform.Devices;
 
 namespace Ostrevin.Engine.UI.Panels;
 
-/// <summary>The way into a panel for input, whether it comes from the window, a ray or a test. Positions are panel points.</summary>
+/// <summary>
+/// The way into a panel for input, whether it comes from the window, a ray or a test. Positions are panel points.
+/// </summary>
 public sealed class PanelInput
 {
     internal PanelInput(Panel panel)
@@ -15,7 +17,8 @@ public sealed class PanelInput
 
     internal PanelPointer Pointer { get; }
 
-    public void MovePointer(Vector2 position, PointerKind kind = PointerKind.Mouse) => Pointer.Move(new PointerSample(position, kind));
+    public void MovePointer(Vector2 position, PointerKind kind = PointerKind.Mouse) =>
+        Pointer.Move(new PointerSample(position, kind));
 
     public void PressPointer(
         Vector2 position,
@@ -25,7 +28,8 @@ public sealed class PanelInput
         KeyModifiers modifiers = default) =>
         Pointer.Press(new PointerSample(position, kind) { Button = button, ClickCount = clickCount, Modifiers = modifiers });
 
-    public void ReleasePointer(Vector2 position, PointerKind kind = PointerKind.Mouse, PointerButton button = PointerButton.Primary) =>
+    public void ReleasePointer(
+        Vector2 position, PointerKind kind = PointerKind.Mouse, PointerButton button = PointerButton.Primary) =>
         Pointer.Release(new PointerSample(position, kind) { Button = button });
 
     /// <summary>Presses and releases the primary button.</summary>

@@ -8,10 +8,14 @@ public sealed class PanelSettings
     /// <summary>The settings of the panel over the window that a document uses unless it is given others.</summary>
     public static PanelSettings Window { get; private set; } = new();
 
-    /// <summary>Whether the panel is painted into <see cref="TargetTexture"/>, to be shown in the scene, instead of over the window.</summary>
+    /// <summary>
+    /// Whether the panel is painted into <see cref="TargetTexture"/>, to be shown in the scene, instead of over the window.
+    /// </summary>
     public bool InWorld { get; init; }
 
-    /// <summary>Gives a panel in the world its size and receives its pixels, premultiplied; see <see cref="CreateTarget"/>.</summary>
+    /// <summary>
+    /// Gives a panel in the world its size and receives its pixels, premultiplied; see <see cref="CreateTarget"/>.
+    /// </summary>
     public Texture2D? TargetTexture { get; set; }
 
     /// <summary>Pixels for each point; over the window it is multiplied by the scale of the display.</summary>

@@ -37,7 +37,9 @@ public static class WindowPanels
         return topmost;
     }
 
-    /// <summary>Turns text entry on and off with the focus, and gives the cursor the shape that the hovered element asks for.</summary>
+    /// <summary>
+    /// Turns text entry on and off with the focus, and gives the cursor the shape that the hovered element asks for.
+    /// </summary>
     internal static void ShowFocusAndHover()
     {
         var (isTyping, cursor) = (false, CursorStyle.Default);
@@ -102,8 +104,9 @@ public static class WindowPanels
         foreach (var other in TopDown.Where(other => other != panel))
             other.Root.Blur();
 
+        var button = ToPointerButton(press.Button);
         panel?.Input.PressPointer(
-            panel.ScreenToPanel(press.Position), PointerKind.Mouse, ToPointerButton(press.Button), press.ClickCount, press.Modifiers);
+            panel.ScreenToPanel(press.Position), PointerKind.Mouse, button, press.ClickCount, press.Modifiers);
     }
 
     private static void Release(ButtonChanged release)

@@ -1,6 +1,8 @@
 namespace Ostrevin.Engine.UI.Scheduling;
 
-/// <summary>An ordered set that is walked every frame: walking allocates nothing, and members may come and go meanwhile.</summary>
+/// <summary>
+/// An ordered set that is walked every frame: walking allocates nothing, and members may come and go meanwhile.
+/// </summary>
 internal sealed class Roster<T> where T : class
 {
     private readonly Dictionary<T, long> _tickets = [];

@@ -37,7 +37,8 @@ internal static class StyleProperties
         var values = new StyleValue[Count];
         var white = new StyleValue(Vector4.One);
 
-        Set(Length.Auto, Left, Top, Right, Bottom, Width, Height, MinWidth, MinHeight, MaxWidth, MaxHeight, FlexBasis, LineHeight);
+        Set(Length.Auto, Left, Top, Right, Bottom);
+        Set(Length.Auto, Width, Height, MinWidth, MinHeight, MaxWidth, MaxHeight, FlexBasis, LineHeight);
         Set(white, StyleProperty.Color, TintColor);
         Set(1f, Opacity, Scale);
         Set(InitialFontSize, FontSize);

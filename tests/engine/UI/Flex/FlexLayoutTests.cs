@@ -14,9 +14,11 @@ public sealed class FlexLayoutTests : PanelTest
     [InlineData("flex-direction: row-reverse", "margin-right: 5px|", "175 0 20 10|155 0 20 10")]
     [InlineData("flex-direction: column-reverse; align-items: flex-end", "|align-self: center", "180 90 20 10|90 80 20 10")]
     [InlineData("flex-direction: row", "flex-grow: 1|flex-grow: 3", "0 0 60 10|60 0 140 10")]
-    [InlineData("flex-direction: row", "flex: 1; max-width: 30px|flex: 1|flex: 1; min-width: 100px", "0 0 30 10|30 0 70 10|100 0 100 10")]
+    [InlineData("flex-direction: row", "flex: 1; max-width: 30px|flex: 1|flex: 1; min-width: 100px",
+        "0 0 30 10|30 0 70 10|100 0 100 10")]
     [InlineData("flex-direction: row", "width: 100px; flex-shrink: 1|width: 300px; flex-shrink: 1", "0 0 50 10|50 0 150 10")]
-    [InlineData("flex-direction: row", "width: 200px; flex-shrink: 1; min-width: 150px|width: 200px; flex-shrink: 1", "0 0 150 10|150 0 50 10")]
+    [InlineData("flex-direction: row", "width: 200px; flex-shrink: 1; min-width: 150px|width: 200px; flex-shrink: 1",
+        "0 0 150 10|150 0 50 10")]
     [InlineData("flex-direction: row", "width: 150px|width: 150px", "0 0 150 10|150 0 150 10")]
     [InlineData("flex-direction: row; justify-content: space-between", "||", "0 0 20 10|90 0 20 10|180 0 20 10")]
     [InlineData("flex-direction: row; justify-content: space-around", "|", "40 0 20 10|140 0 20 10")]
@@ -82,10 +84,10 @@ public sealed class FlexLayoutTests : PanelTest
     {
         string[] rules =
         [
-            "flex-direction: row", "flex-wrap: wrap", "flex-grow: 1", "flex-shrink: 1", "display: none", "padding: 3px", "width: 40%",
-            "max-width: 60px", "height: 25px", "align-items: center", "position: absolute; right: 4px", "font-size: 20px", "color: #f00",
+            "flex-direction: row", "flex-wrap: wrap", "flex-grow: 1", "flex-shrink: 1", "display: none", "padding: 3px",
+            "width: 40%", "max-width: 60px", "height: 25px", "align-items: center", "position: absolute; right: 4px",
             "background-color: #08f8", "overflow: hidden", "opacity: 0.5", "translate: 7px 3px", "outline: 2px solid #0f0",
-            "visibility: hidden", "white-space: nowrap", "margin: 5px",
+            "visibility: hidden", "white-space: nowrap", "margin: 5px", "font-size: 20px", "color: #f00",
         ];
         var sheet = StyleSheet.Parse(string.Concat(rules.Select((rule, index) => $".c{index} {{ {rule} }}")), "random.css");
         const int size = 10;
@@ -94,9 +96,11 @@ public sealed class FlexLayoutTests : PanelTest
         {
             using var stepwise = Build(edits, updateAfterEach: true);
             using var fresh = Build(edits, updateAfterEach: false);
-            Assert.Equal(fresh.Root.Descendants().Select(e => e.LayoutRect), stepwise.Root.Descendants().Select(e => e.LayoutRect));
+            Assert.Equal(Boxes(fresh), Boxes(stepwise));
             Assert.True(fresh.Surface!.Pixels.SequenceEqual(stepwise.Surface!.Pixels));
         }, iter: 300, threads: 1);
+
+        static IEnumerable<Rect> Boxes(Panel panel) => panel.Root.Descendants().Select(element => element.LayoutRect);
 
         Panel Build((int Element, int Edit)[] edits, bool updateAfterEach)
         {

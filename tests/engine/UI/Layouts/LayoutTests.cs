@@ -9,7 +9,8 @@ public sealed class LayoutTests : PanelTest
     {
         Show("""
             <Ostrevin.Engine.UI.Tests.Layouts.Dial
-              dial-kind='space-between' value='1.5' name='dial' limit='3' class='a b' style='--w: 9px; width: var(--w); display: none'/>
+              dial-kind='space-between' value='1.5' name='dial' limit='3' class='a b'
+              style='--w: 9px; width: var(--w); display: none'/>
             """);
         var dial = (Dial)this["dial"];
 
@@ -22,7 +23,8 @@ public sealed class LayoutTests : PanelTest
     public void Bindings_follow_the_nearest_source_through_paths_and_convert_values()
     {
         var model = new Thermostat { Degrees = 21, Next = new Thermostat { Degrees = 5 } };
-        Show("<Label name='label' text='{Next.Degrees}' enabled='{!IsOn}' style.display='{Next}' class.on='{IsOn}'/>", source: model);
+        Show("<Label name='label' text='{Next.Degrees}' enabled='{!IsOn}' style.display='{Next}' class.on='{IsOn}'/>",
+            source: model);
         var label = (Label)this["label"];
         Assert.Equal(("5", true, true, false), (label.Text, label.Enabled, label.Displayed, label.HasClass("on")));
 

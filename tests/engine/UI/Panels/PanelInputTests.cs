@@ -48,7 +48,9 @@ public sealed class PanelInputTests : PanelTest
         Step();
         Input.LeavePointer();
 
-        Assert.Equal(["PointerEnter list", "PointerEnter a", "PointerLeave a", "PointerEnter b", "PointerLeave b", "PointerLeave list"], _heard);
+        Assert.Equal(
+            ["PointerEnter list", "PointerEnter a", "PointerLeave a", "PointerEnter b", "PointerLeave b", "PointerLeave list"],
+            _heard);
     }
 
     [Fact]
@@ -75,7 +77,8 @@ public sealed class PanelInputTests : PanelTest
         this["b"].Style.Rotate = 90;
         this["c"].Pickable = false;
         Step();
-        Assert.Equal(["a", "b", "list"], new[] { new Vector2(150, 10), new(50, 5), new(10, 70) }.Select(p => Panel.Pick(p)?.Name));
+        Vector2[] points = [new(150, 10), new(50, 5), new(10, 70)];
+        Assert.Equal(["a", "b", "list"], points.Select(point => Panel.Pick(point)?.Name));
         Assert.Equal(new Vector2(70, 10), this["a"].WorldToLocal(new Vector2(150, 10)));
 
         this["list"].Style.Overflow = Overflow.Hidden;

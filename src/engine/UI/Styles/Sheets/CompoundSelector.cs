@@ -17,7 +17,8 @@ internal sealed class CompoundSelector
     /// <summary>The states that the conditions depend on.</summary>
     public PseudoStates AskedStates { get; set; }
 
-    public int Specificity => (Name is null ? 0 : 1 << 16) + ((Classes.Count + Conditions.Count) << 8) + (TypeName is null ? 0 : 1);
+    public int Specificity =>
+        (Name is null ? 0 : 1 << 16) + ((Classes.Count + Conditions.Count) << 8) + (TypeName is null ? 0 : 1);
 
     public bool Matches(VisualElement element)
     {

@@ -74,7 +74,8 @@ internal static class CssProperties
         Add("box-shadow", [P.ShadowOffset, P.ShadowBlur, P.ShadowColor], text => Words(text) switch
         {
             ["none"] => [default, default, default],
-            [var x, var y, var blur, var color] => [new Vector2(Points(x).Number, Points(y).Number), Points(blur), ColorValue(color)],
+            [var x, var y, var blur, var color] =>
+                [new Vector2(Points(x).Number, Points(y).Number), Points(blur), ColorValue(color)],
             _ => throw Expected("X Y BLUR COLOR", text),
         });
     }
@@ -126,7 +127,8 @@ internal static class CssProperties
             Add(MarkupNames.ToKebabCase(target.ToString()), [target], text => [read(text)]);
     }
 
-    private static void AddKeyword<T>(P target) where T : struct, Enum => AddEach(text => StyleValue.Of(Keyword<T>(text)), target);
+    private static void AddKeyword<T>(P target) where T : struct, Enum =>
+        AddEach(text => StyleValue.Of(Keyword<T>(text)), target);
 
     /// <summary>Adds each side by itself, and the shorthand in which a side that is left out copies its opposite.</summary>
     private static void AddSides(string name, Func<string, StyleValue> read, params P[] sides)

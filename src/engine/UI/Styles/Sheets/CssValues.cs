@@ -51,7 +51,8 @@ internal static partial class CssValues
         if (Rgb().Match(text) is { Success: true } rgb)
         {
             var numbers = rgb.Groups["number"].Captures.Select(capture => Number(capture.Value).Number).ToArray();
-            return new StyleValue(new Vector4(new Vector3(numbers) / MaximumChannel, numbers is [_, _, _, var alpha] ? alpha : 1));
+            var alpha = numbers is [_, _, _, var given] ? given : 1;
+            return new StyleValue(new Vector4(new Vector3(numbers) / MaximumChannel, alpha));
         }
 
         return text switch
