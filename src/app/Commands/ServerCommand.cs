@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Ostrevin.Application.Hosting;
+using Ostrevin.Engine.Net;
+using Ostrevin.Engine.Net.Transport;
 
 namespace Ostrevin.Application.Commands;
 
@@ -14,7 +16,7 @@ internal static class ServerCommand
         {
             Description = "The UDP port to listen on.",
             HelpName = "N",
-            DefaultValueFactory = _ => LaunchOptions.DefaultPort,
+            DefaultValueFactory = _ => Endpoint.DefaultPort,
             CustomParser = ParsePort,
         };
         var command = new Command("server", "Host a room without a display.")
@@ -23,9 +25,26 @@ internal static class ServerCommand
             SharedOptions.Service,
             SharedOptions.Token,
         };
-        command.SetAction(parsed =>
-            Launcher.Run(SharedOptions.Read(parsed, Variants.Server) with { Port = parsed.GetValue(port) }));
+        command.SetAction(parsed => Launcher.Run(SharedOptions.Read(parsed, Variants.Server), () => OpenRoom(parsed.GetValue(port))));
         return command;
+    }
+
+    private static void OpenRoom(ushort port)
+    {
+        var network = NetworkManager.Instance!;
+        network.Endpoint.Port = port;
+        if (!network.StartServer())
+            throw new CommandException(network.FailureReason!);
+
+        Report($"The room is open on UDP port {network.Endpoint.Port}.");
+        network.ConnectionChanged += change =>
+            Report($"Client {change.ClientId} has {(change.Kind == ConnectionEventKind.Connected ? "joined" : "left")}.");
+    }
+
+    private static void Report(string line)
+    {
+        Log.Info(line);
+        Console.WriteLine(line);
     }
 
     private static ushort ParsePort(ArgumentResult argument)

@@ -46,7 +46,16 @@ public class NetworkManager : Component
     public NetworkTemplates Templates { get; } = new();
 
     /// <summary>Spawned for every client, owned by it, and despawned when it leaves.</summary>
-    public Template? PlayerTemplate { get; set; }
+    public Template? PlayerTemplate
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value is not null)
+                Templates.Add(value);
+        }
+    }
 
     public NamedMessages Messages { get; }
 
@@ -114,9 +123,6 @@ public class NetworkManager : Component
     protected override void OnCreated()
     {
         _instance = Instance ?? this;
-        if (PlayerTemplate is not null)
-            Templates.Add(PlayerTemplate);
-
         FrameLoop.Add(FrameStage.NetworkReceive, Receive);
         FrameLoop.Add(FrameStage.NetworkTick, RunDueTicks);
         FrameLoop.Add(FrameStage.NetworkSend, Send);
@@ -136,11 +142,7 @@ public class NetworkManager : Component
 
     internal void AdmitLocalClient(ulong clientId) => (LocalClientId, IsConnectedClient) = (clientId, true);
 
-    internal void Announce(ConnectionEvent change)
-    {
-        foreach (var handler in Delegate.EnumerateInvocationList(ConnectionChanged))
-            Guarded.Run(change, handler);
-    }
+    internal void Announce(ConnectionEvent change) => Guarded.RunEach(ConnectionChanged, change);
 
     internal void Fail(string reason)
     {

@@ -22,7 +22,7 @@ public sealed class ApplicationHostTests : IDisposable
     [InlineData(Variants.Server, DeviceKind.Server)]
     public void Each_variant_runs_without_a_window_and_leaves_no_error_in_the_log(Variants variant, DeviceKind kind)
     {
-        using (ApplicationHost.Start(new LaunchOptions(variant, _data.Path) { Port = 0 }))
+        using (ApplicationHost.Start(new LaunchOptions(variant, _data.Path)))
         {
             for (var frame = 0; frame < 30; frame++)
                 FrameLoop.Step(0.05);

@@ -108,6 +108,9 @@ internal sealed class ServerSession : Session
 
         _connections.Remove(clientId);
         _clientIds.Remove(clientId);
+
+        // Announced first, so that a handler can give one of the client's objects to an heir of its own choice.
+        Manager.Announce(new ConnectionEvent(clientId, ConnectionEventKind.Disconnected));
         foreach (var orphan in Objects.Values.Where(spawned => spawned.OwnerId == clientId).ToList())
         {
             if (orphan.WhenOwnerLeaves == OwnerLeaving.Despawn)
@@ -115,8 +118,6 @@ internal sealed class ServerSession : Session
             else if (orphan.IsSpawned && orphan.OwnerId == clientId)
                 ChangeOwner(orphan, NetworkManager.ServerId);
         }
-
-        Manager.Announce(new ConnectionEvent(clientId, ConnectionEventKind.Disconnected));
     }
 
     protected override void Handle(MessageKind kind, Connection connection, BufferReader message)

@@ -21,4 +21,11 @@ public static class Guarded
         foreach (var handler in Delegate.EnumerateInvocationList(handlers))
             Run(handler, static handler => handler());
     }
+
+    /// <inheritdoc cref="RunEach(Action)"/>
+    public static void RunEach<T>(Action<T>? handlers, T argument)
+    {
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+            Run(argument, handler);
+    }
 }

@@ -14,6 +14,9 @@ public static class Log
     /// <summary>Raised on the main thread for each entry, except those that its own handlers write.</summary>
     public static event Action<LogEntry>? MessageLogged;
 
+    /// <summary>The file that is being written, if any.</summary>
+    public static string? FilePath => (_file?.BaseStream as FileStream)?.Name;
+
     public static void Info(string message) => Write(new LogEntry(LogLevel.Info, message));
 
     public static void Warning(string message) => Write(new LogEntry(LogLevel.Warning, message));

@@ -1,0 +1,52 @@
+using Ostrevin.Core.Logs;
+using Ostrevin.Engine.Net;
+using Ostrevin.Testing.Rooms;
+
+namespace Ostrevin.Application.Tests.Sessions;
+
+public sealed class LogRelayTests
+{
+    [Fact]
+    public void Whoever_asks_gets_the_others_lines_once_with_their_sender_until_they_stop_asking()
+    {
+        using var room = new TestRoom();
+        var (host, ann, bob) = (room.Host(), room.Join("Ann"), room.Join("Bob"));
+        ann.Do(() => RemoteLogBridge.Instance!.SetRequestLogs());
+        host.Do(() => RemoteLogBridge.Instance!.RequestLogs = true);
+        room.Settle();
+
+        host.Do(() => Log.Write(new LogEntry(LogLevel.Error, " Host trouble ", " at Somewhere\n")));
+        room.Settle();
+        bob.Do(() => Log.Write(new LogEntry(LogLevel.Warning, "Bob's worry", "at Nowhere")));
+        bob.Do(() => Log.Warning("Bob's worry"));
+        room.Settle();
+        ann.Do(() => RemoteLogBridge.Instance!.RequestLogs = false);
+        ann.Until(() => !RemoteLogBridge.Instance!.RequestLogs);
+        host.Do(() => Log.Warning("Unheard"));
+        room.Settle();
+
+        LogManager.LogEntry bobs = new("From Client 2: Bob's worry\n", "", LogType.Warning);
+        Assert.Equal([new("From Server 0:  Host trouble\nat Somewhere\n", "", LogType.Error), bobs], ann.Get(Relayed));
+        Assert.Equal([bobs], host.Get(Relayed));
+        Assert.Empty(bob.Get(Relayed));
+    }
+
+    [Fact]
+    public void Nobody_goes_on_forwarding_for_a_listener_who_has_left()
+    {
+        using var room = new TestRoom();
+        var (_, ann, bob) = (room.Host(), room.Join("Ann"), room.Join("Bob"));
+        ann.Do(() => RemoteLogBridge.Instance!.SetRequestLogs());
+        room.Settle();
+
+        ann.Leave();
+        var sentBefore = bob.Get(() => NetworkManager.Instance!.TrafficBytes.Sent);
+        bob.Do(() => Log.Info(new string('x', 1_000_000)));
+        room.Settle();
+
+        Assert.InRange(bob.Get(() => NetworkManager.Instance!.TrafficBytes.Sent) - sentBefore, 1, 1_000_000);
+    }
+
+    private static LogManager.LogEntry[] Relayed() =>
+        [.. LogManager.Instance!.LogHistory.Where(entry => entry is { Type: not LogType.Log, Condition: ['F', 'r', 'o', 'm', ..] })];
+}
