@@ -16,4 +16,13 @@ public static class Layers
 
     /// <summary>An object that is being photographed on its own.</summary>
     public const int XRay = 3;
+
+    /// <summary>What belongs to the user rather than to the virtual world: controllers and their rays.</summary>
+    public const int Rig = 4;
+
+    /// <summary>What is seen only while the virtual world is hidden: the real room's stand-in and its markers.</summary>
+    public const int RealRoom = 5;
+
+    /// <summary>Things that only the teleport arc can hit.</summary>
+    public const int Teleport = 6;
 }
