@@ -1,0 +1,163 @@
+using Ostrevin.Engine.Input;
+using Ostrevin.Engine.Platform.Devices;
+using Ostrevin.Engine.Platform.Windowing;
+using Ostrevin.Engine.XR.Devices;
+using Ostrevin.Engine.XR.Rigs;
+
+namespace Ostrevin.Engine.XR.Simulation;
+
+/// <summary>Wears the simulated headset on behalf of somebody at a mouse and a keyboard.</summary>
+/// <remarks>It sits on the rig's object. Disable it to work the device from code.</remarks>
+public sealed class HeadsetSimulator(SimulatedHeadset device) : Component
+{
+    private const float WalkMetresPerSecond = 1.4f;
+    private const float CrouchMetresPerSecond = 0.8f;
+    private const float SpreadMetresPerSecond = 0.25f;
+    private const float ReachMetresPerNotch = 0.04f;
+    private const float ShiftMetresPerScreenHeight = 0.7f;
+    private const float LookDegreesPerPoint = 0.2f;
+    private const float MaxPitchDegrees = 85;
+    private const float MinEyeMetres = 0.4f;
+    private const float MaxEyeMetres = 2.1f;
+    private const float OpenAimMetres = 10;
+
+    private readonly SimulatedArm _left = new(device.Left, Handedness.Left);
+    private readonly SimulatedArm _right = new(device.Right, Handedness.Right) { IsInUse = true };
+    private Rig _rig = null!;
+
+    /// <summary>How far from the eyes the hands aim, in the rig's metres.</summary>
+    private float _aimDistance = OpenAimMetres;
+
+    private bool _aimsAtPanel;
+
+    public SimulatedHeadset Device { get; } = device;
+
+    public SimulatorKeys Keys { get; } = new();
+
+    public bool UsesLeftHand => _left.IsInUse;
+
+    public bool UsesRightHand => _right.IsInUse;
+
+    public override int ExecutionOrder => UpdateOrder.Simulation;
+
+    private static Vector2 MouseMovement => InputControl.MouseDelta.Value;
+
+    protected override void OnCreated() => _rig = RequireComponent<Rig>();
+
+    protected override void OnEnabled() => Keys.All.Enable();
+
+    protected override void OnDisabled() => Keys.All.Disable();
+
+    protected override void OnFrame()
+    {
+        Device.IsWorn ^= Keys.Wear.WasPressedThisFrame;
+        ChooseHands();
+        Look();
+        Walk();
+        Work(_left, _rig.Left);
+        Work(_right, _rig.Right);
+    }
+
+    private void ChooseHands()
+    {
+        if (Keys.UseLeft.WasPressedThisFrame)
+            (_left.IsInUse, _right.IsInUse, _left.ShowsPalm) = (true, false, false);
+        else if (Keys.UseBoth.WasPressedThisFrame)
+            (_left.IsInUse, _right.IsInUse, _left.ShowsPalm) = (true, true, false);
+        else if (Keys.UseRight.WasPressedThisFrame)
+            (_left.IsInUse, _right.IsInUse) = (false, true);
+        else if (Keys.Palm.WasPressedThisFrame)
+            (_left.IsInUse, _right.IsInUse, _left.ShowsPalm) = (false, true, !_left.ShowsPalm);
+    }
+
+    private void Look()
+    {
+        if (Keys.Look.WasPressedThisFrame || Keys.Look.WasReleasedThisFrame)
+            Cursor.LockMode = Keys.Look.IsPressed ? CursorLockMode.Locked : CursorLockMode.None;
+
+        if (!Keys.Look.IsPressed)
+            return;
+
+        var turn = MouseMovement * (LookDegreesPerPoint / Screen.Scale);
+        var angles = Device.Head.Rotation.EulerAngles;
+        var pitch = Math.Clamp(Scalar.DeltaAngle(0, angles.X) - turn.Y, -MaxPitchDegrees, MaxPitchDegrees);
+        Device.Head = Device.Head with { Rotation = Quaternion.Euler(pitch, angles.Y + turn.X, 0) };
+    }
+
+    private void Walk()
+    {
+        var heading = Quaternion.AngleAxis(Device.Head.Rotation.EulerAngles.Y, Vector3.Up);
+        var step = new Vector3(Keys.Walk.Vector.X, 0, Keys.Walk.Vector.Y) * (WalkMetresPerSecond * Time.Delta);
+        var position = Device.Head.Position + heading * step;
+        position.Y = Math.Clamp(position.Y + Keys.Crouch.Value * CrouchMetresPerSecond * Time.Delta, MinEyeMetres, MaxEyeMetres);
+        Device.Head = Device.Head with { Position = position };
+    }
+
+    private void Work(SimulatedArm arm, Hand hand)
+    {
+        if (Keys.RestHands.WasPressedThisFrame)
+            arm.Rest();
+
+        if (arm.IsInUse)
+            Move(arm, hand);
+
+        PressButtons(arm);
+        arm.Follow(Device.Head);
+    }
+
+    private void Move(SimulatedArm arm, Hand hand)
+    {
+        arm.Reach(Keys.Reach.Vector.Y * ReachMetresPerNotch);
+        arm.Spread(Keys.Spread.Value * SpreadMetresPerSecond * Time.Delta);
+        if (Keys.Look.IsPressed)
+            return;
+
+        // A hand that has taken hold of the world has nothing to aim at.
+        if (Keys.MoveHands.IsPressed || Keys.StickPress.IsPressed)
+            arm.Shift(MouseMovement * (ShiftMetresPerScreenHeight / Screen.Height));
+        else
+            AimAtPointer(arm, hand);
+    }
+
+    private void AimAtPointer(SimulatedArm arm, Hand hand)
+    {
+        var head = _rig.Camera.Transform;
+        var sight = new Ray(head.Position, _rig.Camera.ScreenPointToRay(Mouse.Position).Direction);
+
+        // A held object would otherwise hop whenever the pointer crosses an edge behind it.
+        if (!hand.NearFar.HasSelection || _aimsAtPanel)
+            MeasureAimDistance(sight, hand);
+
+        var target = sight.Origin + sight.Direction * (_aimDistance * head.LossyScale.X);
+        if (hand.Teleport.IsRayActive || Keys.StickForward.IsPressed && !hand.NearFar.HasSelection)
+            arm.AimAlong(head.InverseTransformDirection(hand.Teleport.DirectionToLandOn(target)));
+        else if (UsesLeftHand && UsesRightHand)
+            arm.AimBeside(head.InverseTransformPoint(target));
+        else
+            arm.AimAt(head.InverseTransformPoint(target));
+    }
+
+    private void MeasureAimDistance(Ray sight, Hand hand)
+    {
+        var caster = hand.Teleport.IsRayActive ? hand.Teleport.Caster : hand.NearFar.FarCaster;
+        var isHit = caster.TryCast(sight, out var hit);
+        _aimDistance = isHit ? hit.Distance / Transform.LossyScale.X : OpenAimMetres;
+        if (!hand.NearFar.HasSelection)
+            _aimsAtPanel = isHit && hit.Collider.SceneObject.Layer == Layers.UI;
+    }
+
+    private void PressButtons(SimulatedArm arm)
+    {
+        var controller = arm.Controller;
+
+        // The grip only follows changes of its key, so that switching hands neither drops nor grabs anything.
+        if (arm.IsInUse && (Keys.Grip.WasPressedThisFrame || Keys.Grip.WasReleasedThisFrame))
+            controller.Grip = Keys.Grip.IsPressed;
+
+        controller.Trigger = arm.IsInUse && Keys.Trigger.IsPressed;
+        controller.Stick = !arm.IsInUse ? Vector2.Zero : Keys.StickForward.IsPressed ? Vector2.UnitY : Keys.Stick.Vector;
+        controller.StickPress = arm.IsInUse && Keys.StickPress.IsPressed;
+        controller.Primary = arm.IsInUse && Keys.Primary.IsPressed;
+        controller.Menu = arm.IsInUse && Keys.Menu.IsPressed;
+    }
+}
