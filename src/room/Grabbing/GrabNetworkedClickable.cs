@@ -1,0 +1,137 @@
+using Ostrevin.Core.Phases;
+using Ostrevin.Core.Selection;
+using Ostrevin.Engine.Net;
+using Ostrevin.Engine.Net.Calls;
+using Ostrevin.Engine.XR.Interactables;
+using Ostrevin.Engine.XR.Interactions;
+
+namespace Ostrevin.Room.Grabbing;
+
+/// <summary>The handle of a door leaf: whoever holds it owns it, and tells the server where they want the leaf to be.</summary>
+/// <remarks>Only the server moves the leaf, through its <see cref="ForceGrabInteractable"/>.</remarks>
+public sealed partial class GrabNetworkedClickable : NetworkComponent, IClickable
+{
+    private GrabPoseSolver _solver = null!;
+
+    public Destination Destination { get; } = new();
+
+    public bool IsBeingManipulated { get; set; }
+
+    /// <summary>Where the leaf is held, along its own axes; zero when it is moved without hands.</summary>
+    public Vector3 LocalGrabPoint { get; set; }
+
+    public Vector3 LocalHandlePosition { get; set; }
+
+    public Vector3 GlobalHandlePosition => Transform.TransformPoint(LocalHandlePosition);
+
+    public bool AllowRotation => true;
+
+    public bool AdaptScale => false;
+
+    public Component OwningComponent => this;
+
+    public void Focus()
+    {
+        ResetDestination();
+        if (IsSpawned)
+            ChangeOwnershipRpc(acquireOwnership: true);
+
+        IsBeingManipulated = true;
+    }
+
+    public void Unfocus()
+    {
+        if (IsOwner)
+            ChangeOwnershipRpc(acquireOwnership: false);
+
+        IsBeingManipulated = false;
+    }
+
+    protected override void OnCreated()
+    {
+        _solver = new GrabPoseSolver(Transform);
+        var interactable = RequireComponent<Interactable>();
+        interactable.SelectMode = SelectMode.Multiple;
+        interactable.SelectEntered += BeginGrab;
+        interactable.SelectExited += EndGrab;
+    }
+
+    protected override void OnFirstFrame() => ResetDestination();
+
+    protected override void OnSpawned()
+    {
+        if (IsOwner)
+            App.FixedUpdate += StreamGrab;
+    }
+
+    protected override void OnOwnerChanged(ulong previous, ulong current)
+    {
+        // A holder who disconnects sends no release, and the leaf would be pulled for ever.
+        if (IsServer && IsOwner)
+            LetGo();
+
+        App.FixedUpdate -= StreamGrab;
+        if (IsOwner)
+            App.FixedUpdate += StreamGrab;
+        else if (IClickable.Selection?.OwningComponent == this)
+            IClickable.Selection = null;
+    }
+
+    protected override void OnDespawning() => App.FixedUpdate -= StreamGrab;
+
+    private void BeginGrab(Interaction grab)
+    {
+        _solver.AddGrab(grab.Interactor.AttachTransform);
+        if (_solver.GrabCount == 1)
+            Focus();
+    }
+
+    private void EndGrab(Interaction grab)
+    {
+        _solver.RemoveGrab(grab.Interactor.AttachTransform);
+        if (_solver.GrabCount == 0)
+            Unfocus();
+    }
+
+    private void StreamGrab()
+    {
+        if (!IsBeingManipulated)
+            return;
+
+        if (_solver.TrySolve(out var position, out var rotation))
+            Destination.Pose = new Pose(position, rotation);
+
+        UpdateServerGrabPositionRpc(Destination.Position, Destination.Rotation, _solver.GetAverageLocalGrabPosition());
+    }
+
+    private void ResetDestination() => Destination.Pose = Transform.Pose;
+
+    private void LetGo()
+    {
+        ResetDestination();
+        IsBeingManipulated = false;
+        LocalGrabPoint = Vector3.Zero;
+    }
+
+    [RemoteCall(To.Server, From.Owner)]
+    private partial void UpdateServerGrabPositionRpc(Vector3 position, Quaternion rotation, Vector3 localGrabPoint);
+
+    private void OnUpdateServerGrabPositionRpc(Vector3 position, Quaternion rotation, Vector3 localGrabPoint)
+    {
+        IsBeingManipulated = true;
+        Destination.Pose = new Pose(position, rotation);
+        LocalGrabPoint = localGrabPoint;
+    }
+
+    [RemoteCall(To.Server, From.Anyone)]
+    private partial void ChangeOwnershipRpc(bool acquireOwnership);
+
+    private void OnChangeOwnershipRpc(ulong sender, bool acquireOwnership)
+    {
+        LetGo();
+        if (acquireOwnership)
+            NetworkObject.ChangeOwner(sender);
+        else if (sender == OwnerId)
+            NetworkObject.ChangeOwner(NetworkManager.ServerId);
+    }
+}
