@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Ostrevin.Core.Rendering;
 using Ostrevin.Engine.Graphics.Meshes;
 using Ostrevin.Engine.Graphics.Rendering;
 
@@ -7,9 +8,6 @@ namespace Ostrevin.Core.Geometry;
 /// <summary>Measures and walks whole hierarchies of scene objects.</summary>
 public static class SceneObjectUtils
 {
-    /// <summary>How the name of a contact-shadow quad begins; it reaches beyond the object that casts it.</summary>
-    private const string ShadowPrefix = "Shadow";
-
     /// <summary>The tight box around every vertex but the contact shadow's, or an empty box at the object's position.</summary>
     public static Bounds GetExactCombinedMeshRendererBounds(SceneObject obj, bool localSpace)
     {
@@ -17,7 +15,7 @@ public static class SceneObjectUtils
         foreach (var renderer in obj.GetComponentsInChildren<MeshRenderer>())
         {
             var mesh = renderer.SceneObject.GetComponent<MeshFilter>()?.Mesh;
-            if (!mesh.Exists() || renderer.SceneObject.Name.StartsWith(ShadowPrefix, StringComparison.Ordinal))
+            if (!mesh.Exists() || renderer.SceneObject.Name.StartsWith(IShadow.NamePrefix, StringComparison.Ordinal))
                 continue;
 
             var matrix = renderer.Transform.LocalToWorld * (localSpace ? obj.Transform.WorldToLocal : Matrix4x4.Identity);

@@ -1,0 +1,74 @@
+using Ostrevin.Core.Phases;
+using Ostrevin.Core.Rendering;
+using Ostrevin.Engine.Graphics.Materials;
+using Ostrevin.Engine.Graphics.Rendering;
+using Ostrevin.Engine.Physics;
+
+namespace Ostrevin.Import.ContactShadows;
+
+/// <summary>Keeps a placeable's baked shadow on the floor under it, and tells the shadow how high the placeable hovers.</summary>
+/// <param name="rendererTemplate">The quad, lying in its own XY plane; its name begins with "Shadow".</param>
+public sealed class Shadow(Template rendererTemplate) : Component, IShadow
+{
+    /// <summary>The height above the floor at which the shadow has faded away, in metres.</summary>
+    private const float MaxRange = 1;
+
+    /// <summary>The ray starts this much above the origin, which for many models lies in the very floor; in metres.</summary>
+    private const float HeadStart = 0.01f;
+
+    /// <summary>Smaller differences in height are rounding, and moving the quad for them would make it wander; in metres.</summary>
+    private const float HeightTolerance = 1e-4f;
+
+    private float _extend;
+
+    public Renderer? Renderer { get; set; }
+
+    /// <summary>The first transform at or below a root, depth first, whose name begins with a text.</summary>
+    public static Transform? FindInHierarchy(Transform root, string name) => root.Name.StartsWith(name, StringComparison.Ordinal)
+        ? root
+        : root.Children.Select(child => FindInHierarchy(child, name)).FirstOrDefault(found => found is not null);
+
+    /// <summary>Makes the quad for a bake, with a material of its own to take the result.</summary>
+    public void CreateRenderer()
+    {
+        Renderer = rendererTemplate.Instantiate(Transform).RequireComponent<Renderer>();
+        Renderer.SharedMaterial = new Material(Renderer.SharedMaterial!);
+    }
+
+    public bool FindRenderer()
+    {
+        var quad = FindInHierarchy(Transform, IShadow.NamePrefix)?.SceneObject.GetComponent<Renderer>();
+        if (quad?.SharedMaterial is null)
+            return false;
+
+        Renderer = quad;
+        quad.CastsShadows = false;
+        quad.SharedMaterial.Queue = RenderQueue.Transparent;
+        _extend = Transform.Position.Y - quad.Transform.Position.Y;
+
+        OnLateUpdate();
+        App.LateUpdate -= OnLateUpdate;
+        App.LateUpdate += OnLateUpdate;
+        return true;
+    }
+
+    public void OnLateUpdate()
+    {
+        if (!Renderer.Exists())
+            return;
+
+        var range = MaxRange;
+        var down = new Ray(Transform.Position + Vector3.Up * HeadStart, Vector3.Down);
+        if (Scene.Physics.Raycast(down, out var floor, HeadStart + _extend + MaxRange, LayerMask.Of(Layers.Default)))
+        {
+            range = floor.Distance - HeadStart - _extend;
+            var position = Renderer.Transform.Position;
+            if (Math.Abs(position.Y - floor.Point.Y) > HeightTolerance)
+                Renderer.Transform.Position = position with { Y = floor.Point.Y };
+        }
+
+        Renderer.Material.SetFloat(MaterialId.Range, range);
+    }
+
+    protected override void OnDestroyed() => App.LateUpdate -= OnLateUpdate;
+}
