@@ -17,6 +17,7 @@ public sealed class WebRequest(HttpMethod method, string url)
     private static readonly Lazy<HttpClient> ProxiedClient = new(() => CreateClient(useProxy: true));
 
     private volatile float _progress;
+    private volatile int _downloadedBytes;
 
     public WebRequest(string url)
         : this(HttpMethod.Get, url)
@@ -34,6 +35,8 @@ public sealed class WebRequest(HttpMethod method, string url)
 
     /// <summary>The share of the answer that has arrived, from 0 to 1.</summary>
     public float Progress => _progress;
+
+    public int DownloadedBytes => _downloadedBytes;
 
     /// <summary>Whether two addresses have the same scheme, host and port.</summary>
     public static bool HaveSameOrigin(Uri a, Uri b) =>
@@ -124,6 +127,7 @@ public sealed class WebRequest(HttpMethod method, string url)
         while (await source.ReadAsync(chunk, cancellation) is var count and > 0)
         {
             body.Write(chunk, 0, count);
+            _downloadedBytes = (int)body.Length;
             _progress = statedLength > 0 ? (float)body.Length / statedLength : 0;
         }
 
