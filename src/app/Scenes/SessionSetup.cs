@@ -13,7 +13,7 @@ internal static class SessionSetup
     [SceneStep(SceneStage.Session, Variants.All)]
     internal static void Build(MainScene scene)
     {
-        var portalUri = scene.Service?.AbsoluteUri.TrimEnd('/') ?? "";
+        var portalUri = scene.ServiceBaseUrl ?? "";
         var networkManager = new Template("Network Manager", root =>
         {
             root.AddComponent<ExtendedNetworkManager>();

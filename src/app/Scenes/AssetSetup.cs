@@ -1,0 +1,43 @@
+using Ostrevin.Application.Hosting;
+using Ostrevin.Assets.Collections;
+using Ostrevin.Assets.Loading;
+using Ostrevin.Assets.Objects;
+using Ostrevin.Assets.Peers;
+using Ostrevin.Assets.Spawning;
+using Ostrevin.Assets.Store;
+using Ostrevin.Core.StartUp;
+using Ostrevin.Engine.Net;
+
+namespace Ostrevin.Application.Scenes;
+
+/// <summary>The asset store, the template of each kind of object, and what shares both with the peers of a room.</summary>
+internal static class AssetSetup
+{
+    private const string BuiltInGroupGuid = "6b1d7c52-3f0e-4a89-9c41-d2e85a7f0b13";
+
+    private static readonly Template RoomAssets = new("Room assets", root =>
+    {
+        root.AddComponent<NetworkObject>();
+        root.AddComponent<NetworkAssetSource>();
+        root.AddComponent<NetworkAssetSpawner>();
+    });
+
+    [SceneStep(SceneStage.Managers, Variants.All)]
+    internal static void Build(MainScene scene)
+    {
+        var assets = scene.Add("Assets");
+        var builtIn = assets.AddComponent(new BuiltInAssetSource { GroupGuid = BuiltInGroupGuid });
+        assets.AddComponent(new AssetManager { CdnUri = scene.ServiceBaseUrl, BuiltInAssets = builtIn });
+        var factory = assets.AddComponent(new NetworkObjectAssetFactory { TypesWithNetworkObjectTemplates = Templates() });
+
+        var startUp = scene.Find<GameStateManager>();
+        startUp.NetworkedManagers.Add(RoomAssets);
+        startUp.Spawnables.AddRange(factory.TypesWithNetworkObjectTemplates.Select(row => row.Template));
+    }
+
+    private static List<TypeWithSceneObject> Templates() =>
+    [
+        TypeWithSceneObject.For<SerializedObjectAsset>(),
+        TypeWithSceneObject.For<SerializedSceneAsset>(),
+    ];
+}

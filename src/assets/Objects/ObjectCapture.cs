@@ -1,0 +1,48 @@
+using Ostrevin.Assets.Loading;
+using Ostrevin.Assets.Store;
+
+namespace Ostrevin.Assets.Objects;
+
+/// <summary>Decides which asset stands for a live object while its parent is being copied.</summary>
+public static class ObjectCapture
+{
+    /// <summary>An object whose name begins with this is not stored, and neither are its children.</summary>
+    public const string TemporaryPrefix = "Temporary_";
+
+    /// <summary>The asset that the object already shows, brought up to date, or else a new one; empty when it is left out.</summary>
+    public static async Task<Guid> ResolveAssetGuidAsync(SceneObject subObject)
+    {
+        var existing = await TryUpdateExistingObjectAssetAsync(subObject);
+        return existing != Guid.Empty ? existing : await GetOrCreateBestFitSerializedAssetGuidAsync(subObject);
+    }
+
+    /// <summary>Stores the current state of an object that was built from an asset; empty when it shows none.</summary>
+    public static async Task<Guid> TryUpdateExistingObjectAssetAsync(SceneObject asset)
+    {
+        var guid = asset.GetComponent<ObjectAssetLoader>()?.AssetGuid ?? Guid.Empty;
+        if (guid == Guid.Empty)
+            return Guid.Empty;
+
+        if (await AssetLookup.Store.GetSerializedAssetByGuidAsync(guid) is not SerializedObjectAsset stored)
+        {
+            Log.Warning($"Couldn't find sub-Asset with guid '{guid}' during asset update!");
+            return Guid.Empty;
+        }
+
+        await stored.CopyDataFromAsync(asset);
+        await AssetLookup.Store.UpdateAssetWithGuidAsync(stored, guid);
+        return guid;
+    }
+
+    /// <summary>Stores an object as the type that its name and components call for; the first rule that fits decides.</summary>
+    public static Task<Guid> GetOrCreateBestFitSerializedAssetGuidAsync(SceneObject asset) => asset switch
+    {
+        _ when IsNamed(asset, TemporaryPrefix) => Task.FromResult(Guid.Empty),
+        _ => StoreAs<SerializedObjectAsset>(asset),
+    };
+
+    private static bool IsNamed(SceneObject asset, string prefix) => asset.Name.StartsWith(prefix, StringComparison.Ordinal);
+
+    private static Task<Guid> StoreAs<T>(SceneObject asset) where T : SerializedObjectAsset, new() =>
+        AssetLookup.StoreAsync<SceneObject, T>(asset);
+}
