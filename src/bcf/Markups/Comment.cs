@@ -1,0 +1,37 @@
+using System.Globalization;
+using System.Xml.Serialization;
+using Ostrevin.Engine.Graphics.Textures;
+
+namespace Ostrevin.Bcf.Markups;
+
+/// <summary>One remark on a topic.</summary>
+public sealed class Comment
+{
+    [XmlAttribute]
+    public string? Guid { get; set; }
+
+    public DateTime Date { get; set; }
+
+    public string? Author { get; set; }
+
+    [XmlElement("Comment")]
+    public string? CommentProperty { get; set; }
+
+    public CommentViewpoint? Viewpoint { get; set; }
+
+    public DateTime ModifiedDate { get; set; }
+
+    [XmlIgnore]
+    public bool ModifiedDateSpecified { get; set; }
+
+    public string? ModifiedAuthor { get; set; }
+
+    /// <summary>The author and the local time, for display.</summary>
+    public string Header => $"{Author} {Date.ToLocalTime().ToString("g", CultureInfo.CurrentCulture)}";
+
+    [XmlIgnore]
+    public BindableEvent ImageClicked { get; } = new();
+
+    [XmlIgnore]
+    public Texture2D? PreviewImage { get; set; }
+}
