@@ -12,7 +12,7 @@ namespace Ostrevin.Bcf.Tests;
 
 public sealed class EditingTests : EngineTest
 {
-    private readonly string _path = DataFolder.PathOf("issues.bcf");
+    private static string ArchivePath => DataFolder.PathOf("issues.bcf");
 
     private readonly Markup _markup = new()
     {
@@ -36,7 +36,7 @@ public sealed class EditingTests : EngineTest
     [Fact]
     public void A_new_issue_is_on_disk_and_valid_before_the_archive_is_closed()
     {
-        using var bcf = new EditableBcfZip(_path);
+        using var bcf = new EditableBcfZip(ArchivePath);
         Assert.Empty(bcf.GetMarkups());
         _markup.Topic!.Comments.Add(new Comment { Guid = NewGuid(), Author = "Bo", CommentProperty = "" });
         bcf.DeclareValuesOf(_markup.Topic);
@@ -44,7 +44,7 @@ public sealed class EditingTests : EngineTest
         bcf.UpdateVisualizationInfo(_markup, _info);
         bcf.UpdateSnapshot(_markup, _info, new Texture2D(4, 3));
 
-        using var other = new BcfZip(_path);
+        using var other = new BcfZip(ArchivePath);
         var markup = Assert.Single(other.GetMarkups());
         var viewPoint = Assert.Single(markup.Topic!.Viewpoints);
         var camera = other.GetVisualizationInfo(markup, viewPoint)!.PerspectiveCamera!;
@@ -53,13 +53,13 @@ public sealed class EditingTests : EngineTest
         Assert.Equal((new Vector3(1, 2, 3), Vector3.Forward, Vector3.Up), (camera.Position, camera.Forward, camera.Up));
         Assert.Equal(3, other.GetSnapshot(markup, viewPoint)!.Height);
         Assert.Equal(["Open"], other.Extensions!.TopicStatuses);
-        BcfSchemas.AssertValid(_path);
+        BcfSchemas.AssertValid(ArchivePath);
     }
 
     [Fact]
     public void Deleting_a_topic_leaves_its_viewpoints_and_misuse_is_refused()
     {
-        var bcf = new EditableBcfZip(_path);
+        var bcf = new EditableBcfZip(ArchivePath);
         Assert.Throws<InvalidOperationException>(() => bcf.UpdateSnapshot(_markup, _info, new Texture2D(1, 1)));
         Assert.Throws<InvalidDataException>(() => bcf.UpdateMarkup(new Markup { Topic = new Topic { Guid = "../../etc" } }));
         Assert.Throws<ArgumentNullException>("markup", () => bcf.UpdateMarkup(new Markup()));
@@ -78,15 +78,15 @@ public sealed class EditingTests : EngineTest
     [Fact]
     public void A_damaged_archive_is_refused_and_left_alone()
     {
-        File.WriteAllText(_path, "PK and then nothing that a zip file holds");
-        Assert.Throws<InvalidDataException>(() => new EditableBcfZip(_path));
-        Assert.StartsWith("PK and then", File.ReadAllText(_path));
+        File.WriteAllText(ArchivePath, "PK and then nothing that a zip file holds");
+        Assert.Throws<InvalidDataException>(() => new EditableBcfZip(ArchivePath));
+        Assert.StartsWith("PK and then", File.ReadAllText(ArchivePath));
     }
 
     [Fact]
     public void Hostile_and_broken_topics_do_not_hide_a_sound_one()
     {
-        using (var archive = ZipFile.Open(_path, ZipArchiveMode.Create))
+        using (var archive = ZipFile.Open(ArchivePath, ZipArchiveMode.Create))
         {
             Add(archive, "entity/markup.bcf", """<!DOCTYPE Markup [<!ENTITY x SYSTEM "file:///etc/passwd">]><Markup><Topic Guid="e"><Title>&x;</Title></Topic></Markup>""");
             Add(archive, "bomb/markup.bcf", $"""<Markup><Topic Guid="b"/>{new string(' ', 40 << 20)}</Markup>""");
@@ -96,7 +96,7 @@ public sealed class EditingTests : EngineTest
             Add(archive, "old/markup.bcf.bak", "ignored");
         }
 
-        using var bcf = new EditableBcfZip(_path);
+        using var bcf = new EditableBcfZip(ArchivePath);
         List<string> unreadable = [];
         bcf.UpdateMarkup(Assert.Single(bcf.GetReadableMarkups((name, _) => unreadable.Add(name.Split('/')[0]))));
 
