@@ -52,7 +52,7 @@ build() {
 
     echo "Building..." >&2
     touch "$stamp.next"
-    dotnet build "$target" --configuration Release --verbosity quiet --nodeReuse:false >"$stamp.log" 2>&1 9>&- || {
+    dotnet build "$target" --configuration Release --verbosity quiet >"$stamp.log" 2>&1 9>&- || {
       cat "$stamp.log" >&2
       exit 1
     }
