@@ -35,10 +35,11 @@ public sealed class ControlInputTests
         app.WaitUntil(() => _presses == 2);
 
         app.Window.Click(At("Name"));
-        app.Window.Type("Küche Ж 7");
+        app.Window.UseKeyboardLayout("de");
+        app.Window.Type("Größe @5€ 7");
         foreach (var keys in (string[])["BackSpace", "ctrl+a", "ctrl+c", "End", "ctrl+v"])
             app.Window.Tap(keys);
-        app.WaitUntil(() => _root.Require<TextField>("Name").Value == "Küche Ж Küche Ж ");
+        app.WaitUntil(() => _root.Require<TextField>("Name").Value == "Größe @5€ Größe @5€ ");
 
         app.Window.Drag(At("Volume", x: 0.1f), At("Volume", x: 1.2f, y: 3));
         app.WaitUntil(() => _root.Require<Slider>("Volume").Value == 1);

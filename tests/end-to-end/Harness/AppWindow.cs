@@ -66,7 +66,17 @@ public sealed class AppWindow(RunningApp app, VirtualDisplay display)
 
     public void Release(string key) => Act("keyup", key);
 
+    /// <summary>Types a text; only the characters of the keyboard's layout arrive reliably.</summary>
     public void Type(string text) => Act("type", "--", text);
+
+    /// <summary>Changes the keyboard's layout from the American one, to "de" for example.</summary>
+    public void UseKeyboardLayout(string layout)
+    {
+        // The server's virtual keyboard takes over with its first key, and would bring its own layout along.
+        Tap("shift");
+        display.Run("setxkbmap", layout);
+        app.WaitFrames(SettleFrames);
+    }
 
     public void Resize(int width, int height)
     {

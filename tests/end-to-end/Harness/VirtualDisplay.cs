@@ -21,11 +21,14 @@ public sealed class VirtualDisplay : IDisposable
     public string Name { get; }
 
     /// <summary>Runs xdotool on this display and gives the lines that it printed.</summary>
-    public string[] Xdotool(params object[] arguments)
+    public string[] Xdotool(params object[] arguments) => Run("xdotool", arguments);
+
+    /// <summary>Runs a program on this display and gives the lines that it printed.</summary>
+    public string[] Run(string program, params object[] arguments)
     {
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = Name, ["LC_ALL"] = "C.UTF-8" };
         var words = arguments.Select(word => FormattableString.Invariant($"{word}"));
-        using var tool = new ChildProcess("xdotool", words, environment);
+        using var tool = new ChildProcess(program, words, environment);
         return tool.WaitForExit() == 0 ? tool.Output : throw new InvalidOperationException(string.Join('\n', tool.Errors));
     }
 
