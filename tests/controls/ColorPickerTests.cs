@@ -77,6 +77,16 @@ public sealed class ColorPickerTests : ThemedPanelTest
     }
 
     [Fact]
+    public void A_colour_that_is_handed_back_keeps_the_hue_on_the_way_through_black()
+    {
+        _picker.BrightnessValue = 0;
+        _picker.Value = _changes[^1];
+        _picker.BrightnessValue = 1;
+
+        Assert.Equal("#00FF00", _picker.HexValue);
+    }
+
+    [Fact]
     public void A_dragged_slider_moves_everything_else_and_its_handle_shows_the_colour()
     {
         var slider = _picker.Require<SliderComponent>("hue-value");

@@ -61,7 +61,7 @@ public sealed class ControlInputTests
 
         var picture = app.Window.Screenshot();
         picture.Save("controls");
-        Assert.InRange(Vector3.Distance(picture[(int)wheel.X + 42, (int)wheel.Y + 40], new Vector3(0.1f, 0.9f, 0.9f)), 0, 0.1);
+        Assert.InRange(Vector3.Distance(picture[(int)wheel.X + 42, (int)wheel.Y + 40], new Vector3(25, 225, 225)), 0, 25);
     }
 
     private static void ShowForm()

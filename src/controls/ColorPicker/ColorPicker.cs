@@ -77,7 +77,9 @@ public class ColorPicker : VisualElement, INotifyValueChanged<Color>
 
     public void SetValueWithoutNotify(Color value)
     {
-        ShowInSlidersAndGraphic(value);
+        // A stored colour that comes back must not reset the hue of a grey, or the saturation of black.
+        if (value.ToHex() != Value.ToHex())
+            ShowInSlidersAndGraphic(value);
         _hexTextField.SetValueWithoutNotify("#" + value.ToHex());
     }
 

@@ -1,6 +1,6 @@
 namespace Ostrevin.Engine.Platform.Storage;
 
-/// <summary>The files that ship with the program: layouts, styles, strings, shaders and fonts.</summary>
+/// <summary>The files that ship with the program: layouts, styles, strings and shaders.</summary>
 public static class ContentFiles
 {
     public static string Root { get; } = Path.Combine(AppContext.BaseDirectory, "content");

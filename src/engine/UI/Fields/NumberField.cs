@@ -38,6 +38,7 @@ public abstract class NumberField<T> : TextInputField<T>
 
     private bool BeginDrag(PointerDownEvent down)
     {
+        EndEdit();
         _dragStart = (down.Position.X, Value);
         return true;
     }
@@ -47,6 +48,7 @@ public abstract class NumberField<T> : TextInputField<T>
         if (press.Key is not (Key.Up or Key.Down))
             return;
 
+        EndEdit();
         StepFrom(Value, press.Key == Key.Up ? 1 : -1);
         press.StopPropagation();
     }

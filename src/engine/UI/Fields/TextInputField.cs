@@ -80,6 +80,16 @@ public abstract class TextInputField<T> : BaseField<T>
         TextInput.Refresh();
     }
 
+    /// <summary>Takes the typed text as the value or, if it is none, shows the value again.</summary>
+    protected void EndEdit()
+    {
+        bool wasEdited = _isEdited;
+        _isEdited = false;
+        if (wasEdited && TryParse(Editor.Text, out var typed))
+            Value = typed;
+        ShowValue();
+    }
+
     private void OnFocusIn(FocusInEvent focus)
     {
         if (focus.Target != this)
@@ -180,15 +190,5 @@ public abstract class TextInputField<T> : BaseField<T>
         if (TryParse(Editor.Text, out var typed))
             Value = typed;
         _isEdited = false;
-    }
-
-    /// <summary>Takes the typed text as the value or, if it is none, shows the value again.</summary>
-    private void EndEdit()
-    {
-        bool wasEdited = _isEdited;
-        _isEdited = false;
-        if (wasEdited && TryParse(Editor.Text, out var typed))
-            Value = typed;
-        ShowValue();
     }
 }

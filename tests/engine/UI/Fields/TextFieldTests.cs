@@ -146,9 +146,11 @@ public sealed class TextFieldTests : ThemedPanelTest
         Press(Key.Down);
         Assert.Equal(9, field.Value);
 
-        field.Value = int.MaxValue;
+        Press(Key.A, KeyModifiers.Control);
+        Type("2147483646");
         Press(Key.Up);
-        Assert.Equal(int.MaxValue, field.Value);
+        Press(Key.Up);
+        Assert.Equal((int.MaxValue, "2147483647"), (field.Value, field.Text));
     }
 
     [Fact]
