@@ -55,6 +55,19 @@ public sealed class CardTests : ThemedPanelTest
         Assert.Equal((true, false), (first.IsShown, cell.Require("text").IsShown));
     }
 
+    [Fact]
+    public void Long_texts_on_both_sides_of_a_cell_wrap_and_share_its_width()
+    {
+        var sentence = string.Join(' ', Enumerable.Repeat("Raumausstattung", 8));
+        var (cell, extra) = (new ListCell { PrimaryText = sentence }, new TextComponent { Text = sentence });
+        cell.Add(extra);
+
+        Show(cell);
+
+        Assert.InRange(cell.Require("primary").WorldBounds.XMax, 100, extra.WorldBounds.X);
+        Assert.Equal(400, extra.WorldBounds.XMax, 0.01);
+    }
+
     private static Texture2D GradientOf(VisualElement card) => (Texture2D)card.Descendants()
         .Single(part => part.Classes.Any(name => name.EndsWith("__gradient", StringComparison.Ordinal)))
         .Style.BackgroundImage!.Value.Texture!;

@@ -29,8 +29,9 @@ public sealed class TextLayout
 
     public bool IsTruncated => Lines.Exists(line => line.HasEllipsis);
 
+    /// <summary>In whole pixels, so that every baseline meets the grid alike.</summary>
     public float LineHeight =>
-        _format.LineHeight > 0 ? _format.LineHeight : MathF.Round((_format.Font.Ascent + _format.Font.Descent) * _format.Size);
+        MathF.Round(_format.LineHeight > 0 ? _format.LineHeight : (_format.Font.Ascent + _format.Font.Descent) * _format.Size);
 
     private ShapedText Shaped => _shaped ??= new ShapedText(_text, _format);
 
@@ -158,5 +159,5 @@ public sealed class TextLayout
         LeftOf(line) + Shaped.Width(line.Start, Math.Clamp(index, line.Start, line.End));
 
     private Vector2 SizeOf(List<TextLine> lines) =>
-        new(MathF.Ceiling(lines.Max(line => line.Width)), MathF.Ceiling(lines.Count * LineHeight));
+        new(MathF.Ceiling(lines.Max(line => line.Width)), lines.Count * LineHeight);
 }
