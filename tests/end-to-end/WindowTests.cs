@@ -6,7 +6,7 @@ namespace Ostrevin.EndToEnd.Tests;
 public sealed class WindowTests
 {
     /// <summary>Filled inside the application's process, by <see cref="RecordEvents"/>.</summary>
-    private static readonly List<DeviceEvent> Recorded = [];
+    private static readonly List<DeviceEvent> _recorded = [];
 
     [Fact]
     public void Real_keys_and_buttons_arrive_in_the_engines_terms()
@@ -21,12 +21,12 @@ public sealed class WindowTests
         app.Do(() => TextEntry.Begin());
         app.Window.Type("Wq 7");
 
-        app.WaitUntil(() => string.Concat(Recorded.OfType<TextTyped>().Select(typed => typed.Text)) == "Wq 7");
+        app.WaitUntil(() => string.Concat(_recorded.OfType<TextTyped>().Select(typed => typed.Text)) == "Wq 7");
         app.Do(() =>
         {
-            Assert.Contains(new ButtonChanged(MouseButton.Middle, IsDown: true, spot, ClickCount: 2), Recorded);
-            Assert.Contains(new WheelTurned(new Vector2(0, -1)), Recorded);
-            Assert.Contains(new KeyChanged(Key.F9, IsDown: true, KeyModifiers.Control | KeyModifiers.Shift), Recorded);
+            Assert.Contains(new ButtonChanged(MouseButton.Middle, IsDown: true, spot, ClickCount: 2), _recorded);
+            Assert.Contains(new WheelTurned(new Vector2(0, -1)), _recorded);
+            Assert.Contains(new KeyChanged(Key.F9, IsDown: true, KeyModifiers.Control | KeyModifiers.Shift), _recorded);
         });
     }
 
@@ -40,7 +40,7 @@ public sealed class WindowTests
         app.Do(() => Cursor.LockMode = CursorLockMode.Locked);
         app.Do(RecordEvents);
         app.Window.MoveBy(new Vector2(600, 25));
-        app.WaitUntil(() => Recorded.OfType<PointerMoved>().Any(moved => moved.Delta == new Vector2(600, 25)));
+        app.WaitUntil(() => _recorded.OfType<PointerMoved>().Any(moved => moved.Delta == new Vector2(600, 25)));
         Assert.Equal(start, app.Ask(() => Mouse.Position));
 
         app.Do(() =>
@@ -70,8 +70,8 @@ public sealed class WindowTests
         app.Window.Press(MouseButton.Middle);
         app.Window.Minimise();
         app.WaitUntil(() => !Screen.IsVisible
-            && Recorded.Contains(new KeyChanged(Key.F9, IsDown: false))
-            && Recorded.OfType<ButtonChanged>().Last() is { IsDown: false });
+            && _recorded.Contains(new KeyChanged(Key.F9, IsDown: false))
+            && _recorded.OfType<ButtonChanged>().Last() is { IsDown: false });
 
         app.Window.Restore();
         app.WaitUntil(() => Screen.IsVisible);
@@ -110,5 +110,5 @@ public sealed class WindowTests
         Assert.Equal(0, app.Stop());
     }
 
-    private static void RecordEvents() => FrameLoop.Add(FrameStage.Input, () => Recorded.AddRange(DeviceEvents.ThisFrame));
+    private static void RecordEvents() => FrameLoop.Add(FrameStage.Input, () => _recorded.AddRange(DeviceEvents.ThisFrame));
 }

@@ -9,9 +9,9 @@ internal static class WindowIcon
 
     private const float CornerRadius = 28;
 
-    private static readonly SKColor Tile = new(0x16, 0x18, 0x1D);
+    private static readonly SKColor _tile = new(0x16, 0x18, 0x1D);
 
-    private static readonly (string Outline, SKColor Color)[] Faces =
+    private static readonly (string Outline, SKColor Color)[] _faces =
     [
         ("M62 18 L24 40 V84 L62 62 Z", new(0xF2, 0xF4, 0xF7)),
         ("M66 18 L104 40 V84 L66 62 Z", new(0xA9, 0xB1, 0xBD)),
@@ -23,10 +23,10 @@ internal static class WindowIcon
     {
         using var bitmap = new SKBitmap(Size, Size, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var canvas = new SKCanvas(bitmap);
-        using var paint = new SKPaint { IsAntialias = true, Color = Tile };
+        using var paint = new SKPaint { IsAntialias = true, Color = _tile };
         canvas.Clear();
         canvas.DrawRoundRect(SKRect.Create(Size, Size), CornerRadius, CornerRadius, paint);
-        foreach (var (outline, color) in Faces)
+        foreach (var (outline, color) in _faces)
         {
             using var face = SKPath.ParseSvgPathData(outline);
             paint.Color = color;

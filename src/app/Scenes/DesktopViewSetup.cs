@@ -8,7 +8,7 @@ internal static class DesktopViewSetup
 {
     private const float PitchDegrees = 8;
 
-    private static readonly Vector3 StartPosition = new(0, 1.7f, -4);
+    private static readonly Vector3 _startPosition = new(0, 1.7f, -4);
 
     [SceneStep(SceneStage.Rig, Variants.Desktop)]
     internal static void Build(MainScene scene)
@@ -16,7 +16,7 @@ internal static class DesktopViewSetup
         // At the root, because the desktop's view does not follow the world offset.
         var view = scene.Add("Main Camera");
         view.Tag = Camera.MainTag;
-        view.Transform.Position = StartPosition;
+        view.Transform.Position = _startPosition;
         view.Transform.EulerAngles = new Vector3(PitchDegrees, 0, 0);
         view.AddComponent<Camera>();
     }

@@ -1,5 +1,6 @@
 using Ostrevin.Engine.Graphics.Cameras;
 using Ostrevin.Engine.Platform.Windowing;
+using Ostrevin.Engine.UI.Panels;
 
 namespace Ostrevin.Core.Geometry;
 
@@ -12,4 +13,8 @@ public static class CameraExtensions
         var (viewport, screen) = (camera.Viewport, Screen.Size / scaledPixelsPerPoint);
         return new Rect(viewport.X * screen.X, viewport.Y * screen.Y, viewport.Width * screen.X, viewport.Height * screen.Y);
     }
+
+    /// <summary>The camera's part of the screen, in the points of a document's panel.</summary>
+    public static Rect ScaledPixelRect(this Camera camera, UIDocument document) =>
+        camera.ScaledPixelRect(document.Panel?.PixelsPerPoint ?? Screen.Scale);
 }

@@ -10,7 +10,7 @@ internal static class TripleProducts
     private const float RoundingNoise = 1e-4f;
 
     /// <summary>The four-point Gauss-Legendre rule.</summary>
-    private static readonly (float Z, float Weight)[] Rings =
+    private static readonly (float Z, float Weight)[] _rings =
         [(-0.8611363f, 0.34785485f), (-0.33998104f, 0.65214515f), (0.33998104f, 0.65214515f), (0.8611363f, 0.34785485f)];
 
     public static (int I, int J, int K, float Integral)[] NonZero { get; } =
@@ -26,7 +26,7 @@ internal static class TripleProducts
     private static float Integrate(Func<Vector3, float> polynomial)
     {
         var sum = 0f;
-        foreach (var (z, weight) in Rings)
+        foreach (var (z, weight) in _rings)
         {
             for (var step = 0; step < AzimuthCount; step++)
                 sum += weight * polynomial(RawSphericalHarmonicsL2.Direction(MathF.Tau * step / AzimuthCount, z));

@@ -3,24 +3,24 @@ namespace Ostrevin.Engine.Input;
 /// <summary>Brings every enabled action up to date at the start of a frame.</summary>
 internal static class ActionSampler
 {
-    private static readonly List<InputAction> Enabled = [];
-    private static readonly List<InputAction> Notifying = [];
-    private static readonly Chords Chords = new();
+    private static readonly List<InputAction> _enabled = [];
+    private static readonly List<InputAction> _notifying = [];
+    private static readonly Chords _chords = new();
 
     public static void Add(InputAction action)
     {
-        if (!Enabled.Contains(action))
-            Enabled.Add(action);
+        if (!_enabled.Contains(action))
+            _enabled.Add(action);
     }
 
-    public static void Remove(InputAction action) => Enabled.Remove(action);
+    public static void Remove(InputAction action) => _enabled.Remove(action);
 
     [OnLoad(LoadPhase.SubsystemRegistration)]
     internal static void Reset()
     {
-        Enabled.ToList().ForEach(action => action.Disable());
+        _enabled.ToList().ForEach(action => action.Disable());
         InputControl.ReleaseAll();
-        Chords.Update(Enabled);
+        _chords.Update(_enabled);
     }
 
     // A later phase than that of the device events, so that it follows them in the frame.
@@ -30,14 +30,14 @@ internal static class ActionSampler
     private static void SampleFrame()
     {
         KeyboardAndMouse.UpdateControls();
-        Chords.Update(Enabled);
-        foreach (var action in Enabled)
-            action.Sample(Chords);
+        _chords.Update(_enabled);
+        foreach (var action in _enabled)
+            action.Sample(_chords);
 
         // Handlers see every action sampled, and may enable and disable any of them.
-        Notifying.Clear();
-        Notifying.AddRange(Enabled);
-        foreach (var action in Notifying)
+        _notifying.Clear();
+        _notifying.AddRange(_enabled);
+        foreach (var action in _notifying)
             Guarded.Run(action, static action => action.Notify());
     }
 }

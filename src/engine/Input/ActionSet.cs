@@ -7,7 +7,7 @@ namespace Ostrevin.Engine.Input;
 /// <remarks>For example: <c>{"Undo":[{"control":"keyboard/U","modifier":"keyboard/Alt"}]}</c>.</remarks>
 public sealed class ActionSet(params InputAction[] actions)
 {
-    private static readonly JsonSerializerOptions Format = new(JsonSerializerDefaults.Web)
+    private static readonly JsonSerializerOptions _format = new(JsonSerializerDefaults.Web)
     {
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
@@ -24,7 +24,7 @@ public sealed class ActionSet(params InputAction[] actions)
         var stored = actions
             .Where(action => action.Overrides is not null)
             .ToDictionary(action => action.Name, action => action.Bindings.Select(StoredBinding.From));
-        return stored.Count == 0 ? "" : JsonSerializer.Serialize(stored, Format);
+        return stored.Count == 0 ? "" : JsonSerializer.Serialize(stored, _format);
     }
 
     /// <summary>Replaces all overrides. Text that cannot be read gives a warning and the default bindings.</summary>
@@ -42,7 +42,7 @@ public sealed class ActionSet(params InputAction[] actions)
 
         try
         {
-            var stored = JsonSerializer.Deserialize<Dictionary<string, StoredBinding?[]?>>(json, Format) ?? [];
+            var stored = JsonSerializer.Deserialize<Dictionary<string, StoredBinding?[]?>>(json, _format) ?? [];
             return stored.ToDictionary(entry => entry.Key, entry => entry.Value?.Select(StoredBinding.ToBinding).ToArray());
         }
         catch (JsonException exception)

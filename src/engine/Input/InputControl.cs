@@ -11,7 +11,7 @@ public sealed class InputControl
     private const string KeyboardPrefix = "keyboard/";
     private const string MousePrefix = "mouse/";
 
-    private static readonly Dictionary<string, InputControl> ByPath = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, InputControl> _byPath = new(StringComparer.OrdinalIgnoreCase);
 
     private InputControl(string path) => Path = path;
 
@@ -30,7 +30,7 @@ public sealed class InputControl
 
     /// <summary>The control of a path. A control that no device writes stays at rest.</summary>
     public static InputControl Named(string path) =>
-        ByPath.TryGetValue(path, out var control) ? control : ByPath[path] = new InputControl(path);
+        _byPath.TryGetValue(path, out var control) ? control : _byPath[path] = new InputControl(path);
 
     public static InputControl Of(Key key) => Named(KeyboardPrefix + key);
 
@@ -47,7 +47,7 @@ public sealed class InputControl
 
     internal static void ReleaseAll()
     {
-        foreach (var control in ByPath.Values)
+        foreach (var control in _byPath.Values)
             control.Set(false);
     }
 }

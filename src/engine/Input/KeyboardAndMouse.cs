@@ -6,8 +6,8 @@ namespace Ostrevin.Engine.Input;
 /// <summary>Keeps the keyboard's and the mouse's controls in step with the frame's device events.</summary>
 internal static class KeyboardAndMouse
 {
-    private static readonly InputControl[] Keys = [.. Enum.GetValues<Key>().Select(InputControl.Of)];
-    private static readonly InputControl[] Buttons = [.. Enum.GetValues<MouseButton>().Select(InputControl.Of)];
+    private static readonly InputControl[] _keys = [.. Enum.GetValues<Key>().Select(InputControl.Of)];
+    private static readonly InputControl[] _buttons = [.. Enum.GetValues<MouseButton>().Select(InputControl.Of)];
 
     public static void UpdateControls()
     {
@@ -17,10 +17,10 @@ internal static class KeyboardAndMouse
             switch (deviceEvent)
             {
                 case KeyChanged { IsRepeat: false } key:
-                    Keys[(int)key.Key].Set(key.IsDown);
+                    _keys[(int)key.Key].Set(key.IsDown);
                     break;
                 case ButtonChanged button:
-                    Buttons[(int)button.Button].Set(button.IsDown);
+                    _buttons[(int)button.Button].Set(button.IsDown);
                     break;
                 case PointerMoved moved:
                     movement += moved.Delta;
@@ -40,10 +40,10 @@ internal static class KeyboardAndMouse
     /// <summary>Keys only type, but Alt keeps its state: the click that leaves a text field may begin a chord.</summary>
     private static void SilenceKeys()
     {
-        for (var key = 0; key < Keys.Length; key++)
+        for (var key = 0; key < _keys.Length; key++)
         {
             if (key != (int)Key.Alt)
-                Keys[key].Set(false);
+                _keys[key].Set(false);
         }
     }
 }

@@ -8,12 +8,12 @@ namespace Ostrevin.Core.Tests.Harmonics;
 
 public sealed class SphericalHarmonicsTests
 {
-    private static readonly Vector3 Oblique = Vector3.Normalize(new Vector3(0.3f, -0.5f, 0.8f));
+    private static readonly Vector3 _oblique = Vector3.Normalize(new Vector3(0.3f, -0.5f, 0.8f));
 
     [Fact]
     public void Light_within_three_bands_comes_back_from_its_projection()
     {
-        Near.Equal(Light(Oblique).ToVector3(), Project(Light).Evaluate(Oblique).ToVector3(), tolerance: 0.01f);
+        Near.Equal(Light(_oblique).ToVector3(), Project(Light).Evaluate(_oblique).ToVector3(), tolerance: 0.01f);
         AssertClose(Project(Light), Raw.ProjectIntoSHMonteCarlo(Light, 400_000), tolerance: 0.1f);
         Assert.Equal(default, Raw.ProjectIntoSHRiemann(Light, 0, 8));
     }
@@ -22,14 +22,14 @@ public sealed class SphericalHarmonicsTests
     public void A_uniform_white_surrounding_lights_a_white_surface_to_one()
     {
         SphericalHarmonicsL2 probe = Raw.ConvolveRadianceToIrradiance(Project(_ => Color.White));
-        Near.Equal(Vector3.One, probe.Evaluate(Oblique).ToVector3(), tolerance: 0.01f);
+        Near.Equal(Vector3.One, probe.Evaluate(_oblique).ToVector3(), tolerance: 0.01f);
     }
 
     [Fact]
     public void The_shader_vectors_give_the_irradiance_over_pi_and_the_conversions_undo_each_other()
     {
         var irradiance = Raw.ConvolveRadianceToIrradiance(Project(Light));
-        var (vectors, n) = (SHUtility.GetShaderCoefficients(irradiance), Oblique);
+        var (vectors, n) = (SHUtility.GetShaderCoefficients(irradiance), _oblique);
         var green = Vector4.Dot(vectors[1], new Vector4(n, 1))
             + Vector4.Dot(vectors[4], new Vector4(n.X * n.Y, n.Y * n.Z, n.Z * n.Z, n.Z * n.X))
             + vectors[6].Y * (n.X * n.X - n.Y * n.Y);
@@ -115,7 +115,7 @@ public sealed class SphericalHarmonicsTests
         Assert.Equal("Cannot set L0", Refusal(() => matrix[SHLevel.L0, 0, 0] = 2));
         Assert.Equal("Invalid SH level", Refusal(() => matrix.GetL1Coefficient(3, 0)));
         Assert.Equal("Invalid SH level", Refusal(() => matrix[(SHLevel)3, 0, 0] = 2));
-        Assert.Equal("Invalid SH basis index", Refusal(() => SHUtility.SHBasis(9, Oblique)));
+        Assert.Equal("Invalid SH basis index", Refusal(() => SHUtility.SHBasis(9, _oblique)));
     }
 
     /// <summary>A quadratic with no symmetry, so that every coefficient shows.</summary>

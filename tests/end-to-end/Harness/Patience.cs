@@ -7,7 +7,7 @@ public static class Patience
 {
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
 
-    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(20);
+    private static readonly TimeSpan _pollInterval = TimeSpan.FromMilliseconds(20);
 
     public static void Until(Func<bool> condition, Func<string> describeFailure)
     {
@@ -17,7 +17,7 @@ public static class Patience
             if (clock.Elapsed > Limit)
                 throw new TimeoutException(describeFailure());
 
-            Thread.Sleep(PollInterval);
+            Thread.Sleep(_pollInterval);
         }
     }
 }

@@ -7,7 +7,8 @@ namespace Ostrevin.EndToEnd.Tests.Harness;
 /// <summary>The real executable on a display of its own: worked by real input, and watched through a probe.</summary>
 /// <example><code>
 /// using var app = RunningApp.Start();
-/// app.Window.Tap("ctrl+z");
+/// app.Element("Join/Address").Fill("127.0.0.1");
+/// app.Window.Tap("Return");
 /// app.WaitUntil(() => Camera.Main!.Transform.Position.Z > 1);
 /// </code></example>
 public sealed class RunningApp : IDisposable
@@ -59,7 +60,10 @@ public sealed class RunningApp : IDisposable
     public void Do(Action action) => _probe.Ask<object?>(action);
 
     public void WaitUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string text = "") =>
-        Patience.Until(() => Ask(condition), () => Report($"This never came true: {text}"));
+        Expect(() => Ask(condition), $"This never came true: {text}");
+
+    /// <inheritdoc cref="ElementQuery"/>
+    public AppElement Element(string path, string? text = null) => new(this, new ElementQuery(path, text));
 
     /// <summary>Waits until the application has run so many more frames, and shown all but the last.</summary>
     public void WaitFrames(int count)
@@ -82,6 +86,9 @@ public sealed class RunningApp : IDisposable
         _display?.Dispose();
         _freshDataFolder.Dispose();
     }
+
+    /// <summary>Waits for a condition that is tested in the test's own process.</summary>
+    internal void Expect(Func<bool> condition, string failure) => Patience.Until(condition, () => Report(failure));
 
     /// <summary>A failure's message, with all that could explain it.</summary>
     private string Report(string failure)

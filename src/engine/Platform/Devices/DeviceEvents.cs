@@ -10,12 +10,12 @@ namespace Ostrevin.Engine.Platform.Devices;
 /// </remarks>
 public static class DeviceEvents
 {
-    private static readonly List<DeviceEvent> Waiting = [];
-    private static readonly List<DeviceEvent> Dealt = [];
-    private static readonly HashSet<Key> ChangedKeys = [];
+    private static readonly List<DeviceEvent> _waiting = [];
+    private static readonly List<DeviceEvent> _dealt = [];
+    private static readonly HashSet<Key> _changedKeys = [];
 
     /// <summary>This frame's events, oldest first.</summary>
-    public static ReadOnlySpan<DeviceEvent> ThisFrame => CollectionsMarshal.AsSpan(Dealt);
+    public static ReadOnlySpan<DeviceEvent> ThisFrame => CollectionsMarshal.AsSpan(_dealt);
 
     /// <summary>Where the pointer will be once the waiting events have been dealt.</summary>
     internal static Vector2 LatestPosition { get; private set; }
@@ -24,20 +24,20 @@ public static class DeviceEvents
     public static void Post(DeviceEvent deviceEvent)
     {
         LatestPosition = PositionOf(deviceEvent) ?? LatestPosition;
-        Waiting.Add(deviceEvent);
+        _waiting.Add(deviceEvent);
     }
 
     internal static void JumpPointer(Vector2 position)
     {
-        Waiting.RemoveAll(static waiting => waiting is PointerMoved);
+        _waiting.RemoveAll(static waiting => waiting is PointerMoved);
         Mouse.Position = LatestPosition = position;
     }
 
     [OnLoad(LoadPhase.SubsystemRegistration)]
     internal static void Install()
     {
-        Waiting.Clear();
-        Dealt.Clear();
+        _waiting.Clear();
+        _dealt.Clear();
         Mouse.Position = LatestPosition = Vector2.Zero;
         FrameLoop.Add(FrameStage.Input, DealFrame);
     }
@@ -45,13 +45,13 @@ public static class DeviceEvents
     private static void DealFrame()
     {
         Window.Current?.PollEvents();
-        Dealt.Clear();
-        ChangedKeys.Clear();
+        _dealt.Clear();
+        _changedKeys.Clear();
 
-        foreach (var next in Waiting)
+        foreach (var next in _waiting)
         {
             // Typing reads events, not states, and must keep up however slow the frames are.
-            if (next is KeyChanged { IsRepeat: false } key && !TextEntry.IsActive && !ChangedKeys.Add(key.Key))
+            if (next is KeyChanged { IsRepeat: false } key && !TextEntry.IsActive && !_changedKeys.Add(key.Key))
                 break;
 
             Deal(next);
@@ -59,7 +59,7 @@ public static class DeviceEvents
                 break;
         }
 
-        Waiting.RemoveRange(0, Dealt.Count);
+        _waiting.RemoveRange(0, _dealt.Count);
     }
 
     private static void Deal(DeviceEvent next)
@@ -68,7 +68,7 @@ public static class DeviceEvents
             next = PinnedTo(Mouse.Position, next);
 
         Mouse.Position = PositionOf(next) ?? Mouse.Position;
-        Dealt.Add(next);
+        _dealt.Add(next);
     }
 
     private static Vector2? PositionOf(DeviceEvent deviceEvent) => deviceEvent switch
