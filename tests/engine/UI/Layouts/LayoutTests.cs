@@ -89,6 +89,19 @@ public sealed class LayoutTests : PanelTest
         Assert.Equal(["Farbe", "Farbe", "noch 2"], [title.Text, copy.Text, counter.Text]);
     }
 
+    [Fact]
+    public void A_layout_includes_copies_of_another_but_never_of_itself()
+    {
+        var root = Show("<Include layout='tests/reading' name='first'/><Include layout='tests/reading'/>",
+            source: new Thermostat());
+
+        Assert.Equal(["0", "0"], root.FindAll<Label>().Select(label => label.Text));
+        Assert.Equal(["first", ""], root.FindAll<TemplateInstance>(className: "reading").Select(copy => copy.Name));
+        Assert.Equal(
+            "layouts/tests/endless.xml:2: layouts/tests/endless.xml includes itself",
+            Assert.Throws<MarkupException>(() => LayoutTemplate.Load("tests/endless")).Message);
+    }
+
     [Theory]
     [InlineData("<Lable/>", "unknown element \"Lable\"")]
     [InlineData("<Label colour='red'/>", "Label has no property \"colour\"")]
