@@ -1,3 +1,4 @@
+using Ostrevin.Alignment.Origin;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Net.Calls;
 using Ostrevin.Engine.Net.State;
@@ -95,11 +96,13 @@ public sealed partial class Location : NetworkComponent
         Guarded.RunEach(ClientLocationDetermined, this);
     }
 
-    /// <summary>A new site starts out seeing the world as the oldest site does.</summary>
+    /// <summary>A new site starts out seeing the world as the oldest site does, and the first site as its founder does.</summary>
     private void CopyLocationDefaultsFromExistingIfPossible()
     {
         if (_spawned.Find(location => location != this) is { } existing)
             (Position.Value, Scale.Value) = (existing.Position.Value, existing.Scale.Value);
+        else if (WorldOrigin.Instance?.Destination is { } own)
+            (Position.Value, Scale.Value) = (own.Position, own.Scale);
     }
 
     private void OnConnectionChanged(ConnectionEvent change)

@@ -1,9 +1,11 @@
+using Ostrevin.Alignment.Origin;
 using Ostrevin.Application.Hosting;
 using Ostrevin.Application.Landscape;
 using Ostrevin.Engine.Graphics.Lighting;
 using Ostrevin.Engine.Graphics.Materials;
 using Ostrevin.Engine.Graphics.Meshes;
 using Ostrevin.Engine.Graphics.Rendering;
+using Ostrevin.Engine.Physics.Colliders;
 
 namespace Ostrevin.Application.Scenes;
 
@@ -43,7 +45,10 @@ internal static class LandscapeSetup
     {
         var material = LandscapeMaterial("Ground");
         var ground = scene.Add("Ground");
-        ground.AddMesh(SquareOf(GroundSizeMetres), material).CastsShadows = false;
+        var square = SquareOf(GroundSizeMetres);
+        ground.AddMesh(square, material).CastsShadows = false;
+        ground.AddComponent(new MeshCollider { Mesh = square });
+        ground.AddComponent<AlignmentInteractable>();
         return material;
     }
 

@@ -1,0 +1,16 @@
+using Ostrevin.Alignment.Calibration;
+using Ostrevin.Alignment.Origin;
+using Ostrevin.Application.Hosting;
+
+namespace Ostrevin.Application.Scenes;
+
+/// <summary>The world origin and the offset that it moves, which every variant has.</summary>
+internal static class AlignmentSetup
+{
+    [SceneStep(SceneStage.World, Variants.All)]
+    internal static void AddWorldOrigin(MainScene scene) => scene.Add("World Origin").AddComponent<WorldOrigin>();
+
+    /// <summary>Without a headset the offset carries nothing, but it is still the location's to share.</summary>
+    [SceneStep(SceneStage.Rig, Variants.All & ~Variants.Headset)]
+    internal static void AddEmptyOffset(MainScene scene) => scene.Add("World Offset").AddComponent<AlignmentLocomotion>();
+}
