@@ -13,7 +13,7 @@ public sealed class AlignmentArrow(Transform number) : Component
 
     public void AlignTarget() => AlignmentLocomotion.Instance?.AlignWithOrder();
 
-    protected override void OnCreated()
+    protected override void OnFirstFrame()
     {
         _camera = Camera.Main?.Transform;
         if (_camera is not null)

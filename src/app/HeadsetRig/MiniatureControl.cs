@@ -35,10 +35,10 @@ internal static class MiniatureControl
     private static SceneObject AddModel(SceneObject control)
     {
         var model = control.AddChild("Model");
-        var plaster = Material.Lit(Color.White, roughness: 0.8f, metallic: 0);
+        var clay = Material.Lit(Color.FromRgb(0xD98E4A), roughness: 0.8f, metallic: 0);
         model.AddShape("Base", Primitives.Cylinder, Material.Unlit(Shapes.Accent), new(0, -0.01f, 0), new(0.05f, 0.003f, 0.05f));
-        model.AddShape("Tower", Primitives.Cube, plaster, new(-0.007f, 0.004f, 0.004f), new(0.013f, 0.025f, 0.013f));
-        model.AddShape("Hall", Primitives.Cube, plaster, new(0.006f, -0.003f, -0.003f), new(0.02f, 0.011f, 0.018f));
+        model.AddShape("Tower", Primitives.Cube, clay, new(-0.007f, 0.004f, 0.004f), new(0.013f, 0.025f, 0.013f));
+        model.AddShape("Hall", Primitives.Cube, clay, new(0.006f, -0.003f, -0.003f), new(0.02f, 0.011f, 0.018f));
         return model;
     }
 }

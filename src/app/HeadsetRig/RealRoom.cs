@@ -15,7 +15,7 @@ internal sealed class RealRoom(SimulatedHeadset device) : Component
     /// <summary>How far a thing on a wall or on the floor stands proud of it.</summary>
     private const float ReliefMetres = 0.004f;
 
-    private static readonly Vector3[] _tapedPoints = [new(1, 0, 0.5f), new(1.5f, 0, 2.5f)];
+    private static readonly Vector3[] _tapedPoints = [new(-1, 0, 1), new(1.5f, 0, 2.5f)];
 
     public static void AddTo(Rig rig, SimulatedHeadset device)
     {

@@ -11,8 +11,8 @@ public sealed class HideBasedOnCameraAngle : Component
     /// <summary>How far the camera may be off the object's up axis, in degrees.</summary>
     public float MaximumAngle { get; set; } = 20;
 
-    // Not the component's own callback, which would stop as soon as the object is hidden.
-    protected override void OnCreated()
+    // Not the component's own late callback, which would stop as soon as the object is hidden.
+    protected override void OnFirstFrame()
     {
         _camera = Camera.Main;
         App.LateUpdate += UpdateVisibility;

@@ -8,7 +8,7 @@ internal sealed class SimulatedArm(SimulatedController controller, Handedness si
     private const float MinReach = -0.2f;
     private const float MaxReach = 2;
 
-    private static readonly Vector3 _rightRest = new(0.17f, -0.17f, 0.52f);
+    private static readonly Vector3 _rightRest = new(0.22f, -0.27f, 0.54f);
     private static readonly Vector3 _maxShift = new(0.6f, 0.5f, 0);
 
     private Vector3 _shift;
