@@ -40,7 +40,8 @@ internal static class BareTransport
 
     private static NetManager Start(EventBasedNetListener listener)
     {
-        var socket = new NetManager(listener) { AutoRecycle = true, UpdateTime = 1, MtuDiscovery = true, UseNativeSockets = true };
+        var socket = new NetManager(listener) { AutoRecycle = true, MtuDiscovery = true, UseNativeSockets = true };
+        socket.UpdateTime = 1;
         socket.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, port: 0);
         return socket;
     }

@@ -8,7 +8,7 @@ public sealed class AccountTests : EngineTest
 {
     private readonly List<string> _requests = [];
     private readonly CannedWebServer _service;
-    private string _answer = CannedWebServer.Answer("200 OK", """{ "nAmE": "Ann", "email": "ann@example.org", "shoeSize": 38 }""");
+    private string _answer = CannedWebServer.Answer("200 OK", """{ "nAmE": "Ann", "email": "ann@example.org", "age": 38 }""");
 
     public AccountTests()
     {

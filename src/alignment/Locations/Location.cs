@@ -5,7 +5,9 @@ using Ostrevin.Engine.Net.State;
 
 namespace Ostrevin.Alignment.Locations;
 
-/// <summary>One site: the users who share a physical room, and the offset of the virtual world that its owner sets for them all.</summary>
+/// <summary>
+/// One site: the users who share a physical room, and the offset of the virtual world that its owner sets for them all.
+/// </summary>
 public sealed partial class Location : NetworkComponent
 {
     internal const int TextCapacityBytes = 4096;
@@ -81,7 +83,8 @@ public sealed partial class Location : NetworkComponent
     internal static void Init()
     {
         _spawned.Clear();
-        (_clientLocation, LocationAdded, LocationRemoved, ClientLocationDetermined, LocationOwnerChanged) = (null, null, null, null, null);
+        _clientLocation = null;
+        (LocationAdded, LocationRemoved, ClientLocationDetermined, LocationOwnerChanged) = (null, null, null, null);
     }
 
     private void OnClientsListChanged()

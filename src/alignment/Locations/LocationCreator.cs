@@ -7,7 +7,9 @@ using Ostrevin.Engine.Platform.Http;
 
 namespace Ostrevin.Alignment.Locations;
 
-/// <summary>Finds out which site each client is at, by its public address, and puts it into that site's <see cref="Location"/>.</summary>
+/// <summary>
+/// Finds out which site each client is at, by its public address, and puts it into that site's <see cref="Location"/>.
+/// </summary>
 public sealed partial class LocationCreator(Template locationTemplate) : NetworkComponent
 {
     private const string DefaultIpEchoUrl = "https://api.ipify.org/";

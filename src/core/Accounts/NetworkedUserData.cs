@@ -20,7 +20,9 @@ public sealed class NetworkedUserData : NetworkComponent
     /// <summary>The records of all connected users, in spawn order.</summary>
     public static IReadOnlyList<NetworkedUserData> NetworkedUserDatas => _spawned;
 
-    /// <summary>The engine starts on no desktop without compute shaders and half-float targets, so the kind of device decides.</summary>
+    /// <summary>
+    /// The engine starts on no desktop without compute shaders and half-float targets, so the kind of device decides.
+    /// </summary>
     public static bool LocalBasicPlaceableLighting => Runtime.Kind == DeviceKind.Mobile;
 
     public new NetworkText Name { get; } = new(NameCapacityBytes, WriteRight.Owner);

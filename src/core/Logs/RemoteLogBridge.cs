@@ -6,7 +6,9 @@ using Ostrevin.Engine.Platform.Storage;
 
 namespace Ostrevin.Core.Logs;
 
-/// <summary>Lets any peer ask for the log messages of all the others, which the server relays with the name of their sender.</summary>
+/// <summary>
+/// Lets any peer ask for the log messages of all the others, which the server relays with the name of their sender.
+/// </summary>
 public sealed partial class RemoteLogBridge : NetworkComponent
 {
     private const string RelayedPrefix = "From ";

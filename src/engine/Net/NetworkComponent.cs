@@ -68,7 +68,8 @@ public abstract class NetworkComponent : Component
 
     internal RemoteCall? CallWithId(uint id) => FindCall(id);
 
-    internal void Attach(NetworkObject carrier, int index) => (_object, _manager, Index) = (carrier, carrier.Session!.Manager, index);
+    internal void Attach(NetworkObject carrier, int index) =>
+        (_object, _manager, Index) = (carrier, carrier.Session!.Manager, index);
 
     internal void NotifySpawned()
     {
@@ -80,7 +81,7 @@ public abstract class NetworkComponent : Component
     internal void NotifyOwnerChanged(ulong previous, ulong current)
     {
         if (_isAnnounced && !IsEnding)
-            Guarded.Run((self: this, previous, current), static change => change.self.OnOwnerChanged(change.previous, change.current));
+            Guarded.Run(this, self => self.OnOwnerChanged(previous, current));
     }
 
     internal void NotifyDespawning()

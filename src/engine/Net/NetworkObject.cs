@@ -44,7 +44,9 @@ public sealed class NetworkObject : Component
         server.Spawn(this, owner);
     }
 
-    /// <summary>On the server: hands the object to a connected client, or back to <see cref="NetworkManager.ServerId"/>.</summary>
+    /// <summary>
+    /// On the server: hands the object to a connected client, or back to <see cref="NetworkManager.ServerId"/>.
+    /// </summary>
     public void ChangeOwner(ulong owner) => Server.ChangeOwner(this, owner);
 
     /// <summary>On the server: destroys the object and all below it at once, on every peer.</summary>
@@ -96,7 +98,8 @@ public sealed class NetworkObject : Component
             component.NotifyOwnerChanged(previous, owner);
     }
 
-    private bool Carries(NetworkComponent component) => component.GetComponentInParent<NetworkObject>(includeInactive: true) == this;
+    private bool Carries(NetworkComponent component) =>
+        component.GetComponentInParent<NetworkObject>(includeInactive: true) == this;
 
     private void LeaveWithDescendants()
     {

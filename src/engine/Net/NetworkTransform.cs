@@ -13,12 +13,10 @@ public sealed partial class NetworkTransform : NetworkComponent
     /// <summary>Two ticks: the next sample is normally there before the glide to this one ends.</summary>
     private const float GlideSeconds = 2f / NetworkManager.TickRate;
 
-    /// <summary>Lets a new owner count on from beyond any sample of the last one that it has missed.</summary>
-    private const uint HandOverGap = 1000;
-
     private readonly NetworkVariable<PoseSample> _rest = new();
     private PoseSample _latest;
     private PoseSample _glideStart;
+    private uint _samplesSent;
     private float _glided = 1;
     private bool _isMoving;
 
@@ -36,12 +34,11 @@ public sealed partial class NetworkTransform : NetworkComponent
 
     protected override void OnSpawned()
     {
-        var rest = _rest.Value;
-        _latest = PoseSample.Of(Transform, InParentSpace, rest.Number);
+        _latest = PoseSample.Of(Transform, InParentSpace);
 
         // The spawn carried the server's pose, which may still have been on its way to the owner's.
-        if (Authority == WriteRight.Owner && !IsAuthority && rest.Number > 0)
-            GlideTo(rest);
+        if (Authority == WriteRight.Owner && _rest.Value.Number > 0)
+            Follow(_rest.Value);
 
         _rest.Changed += OnRestChanged;
         Network.Tick += SendMotion;
@@ -54,9 +51,10 @@ public sealed partial class NetworkTransform : NetworkComponent
         if (Authority != WriteRight.Owner)
             return;
 
+        // The last owner may have been cut off in mid-motion, so the new one says where the object rests.
         _isMoving = IsOwner;
         if (IsOwner)
-            (_latest.Number, _glided) = (_latest.Number + HandOverGap, 1);
+            _glided = 1;
     }
 
     /// <summary>The new parent came with a pose of its own, which is newer than any sample.</summary>
@@ -76,12 +74,13 @@ public sealed partial class NetworkTransform : NetworkComponent
         if (!IsSpawned || !IsAuthority || !Enabled || IsEnding)
             return;
 
-        var sample = PoseSample.Of(Transform, InParentSpace, _latest.Number + 1);
+        var sample = PoseSample.Of(Transform, InParentSpace);
         var wasMoving = _isMoving;
         _isMoving = sample.DiffersFrom(_latest);
         if (!_isMoving && !wasMoving)
             return;
 
+        (sample.Author, sample.Number) = (LocalClientId, ++_samplesSent);
         _latest = sample;
         if (!_isMoving)
             _rest.Value = sample;
@@ -109,10 +108,8 @@ public sealed partial class NetworkTransform : NetworkComponent
 
     private void Follow(PoseSample sample)
     {
-        if (!IsAuthority && (int)(sample.Number - _latest.Number) > 0)
-            GlideTo(sample);
+        var isLate = sample.Author != _rest.Writer || (sample.Author == _latest.Author && sample.Number <= _latest.Number);
+        if (!IsAuthority && !isLate)
+            (_latest, _glideStart, _glided) = (sample, PoseSample.Of(Transform, sample.InParentSpace), 0);
     }
-
-    private void GlideTo(PoseSample sample) =>
-        (_latest, _glideStart, _glided) = (sample, PoseSample.Of(Transform, sample.InParentSpace), 0);
 }

@@ -13,6 +13,10 @@ public sealed class LocationTests
 
     private static Location Own => Location.ClientLocation!;
 
+    private static Location First => Location.Locations[0];
+
+    private static Location Second => Location.Locations[1];
+
     [Fact]
     public void Clients_gather_by_site_and_a_new_site_starts_with_the_offset_of_the_first()
     {
@@ -66,17 +70,17 @@ public sealed class LocationTests
         member.Do(() => Own.ChangeLocationOwnerOnServerRpc(stranger.Id));
         member.Do(() => Own.Position.Value = Offset);
         room.Settle();
-        stranger.Do(() => Location.Locations[0].ReceiveLocationNameOnServerRpc("Mine"));
-        stranger.Do(() => Location.Locations[0].ChangeLocationOwnerOnServerRpc(member.Id));
+        stranger.Do(() => First.ReceiveLocationNameOnServerRpc("Mine"));
+        stranger.Do(() => First.ChangeLocationOwnerOnServerRpc(member.Id));
         stranger.Do(() => Own.GetComponentInParent<LocationCreator>()!.ReceiveClientLocationIdOnServerRpc("127.0.0.1.B"));
         room.Settle();
 
         AssertEverywhere(room, "127.0.0.1 of 0: 0 1", "127.0.0.1.B of 2: 2");
         Assert.All(room.Peers, peer =>
-            Assert.Equal(("Studio", position), peer.Get(() => (Location.Locations[0].Name.Value, Location.Locations[0].Position.Value))));
+            Assert.Equal(("Studio", position), peer.Get(() => (First.Name.Value, First.Position.Value))));
 
         member.Do(() => Own.ChangeLocationOwnerOnServerRpc(member.Id));
-        room.UntilAll(() => Location.Locations[0].LocationOwnerId == member.Id);
+        room.UntilAll(() => First.LocationOwnerId == member.Id);
     }
 
     [Fact]
@@ -98,7 +102,8 @@ public sealed class LocationTests
     public void The_public_address_is_asked_for_three_times_before_the_local_one_stands_in(int failures, string expected)
     {
         var asked = 0;
-        using var echo = new CannedWebServer(_ => CannedWebServer.Answer(++asked > failures ? "200 OK" : "503 Busy", "203.0.113.7"));
+        using var echo = new CannedWebServer(_ =>
+            CannedWebServer.Answer(++asked > failures ? "200 OK" : "503 Busy", "203.0.113.7"));
         using var room = new TestRoom();
 
         var host = room.Host(before: LookingUpAt(echo.Url));
@@ -130,14 +135,15 @@ public sealed class LocationTests
 
         // Ann goes on moving the world until she hears that Bob has taken it over.
         bob.Do(() => Own.ChangeLocationOwnerOnServerRpc(bob.Id));
-        ann.Do(() => NetworkManager.Instance!.Tick += () => Own.Position.Value += Own.IsLocationOwner ? Vector3.One : Vector3.Zero);
+        ann.Do(() => NetworkManager.Instance!.Tick += () =>
+            Own.Position.Value += Own.IsLocationOwner ? Vector3.One : Vector3.Zero);
         bob.Until(() => Own.IsLocationOwner);
         bob.Do(() => (Own.Position.Value, Own.Scale.Value) = (-Offset, Offset));
         room.Join("Cem", AtSite(".B"), link: room.Link(loss: 0.1, delaySeconds: 0.1));
 
         AssertEverywhere(room, "127.0.0.1 of 0: 0", "127.0.0.1.B of 2: 1 2 3");
         Assert.All(room.Peers, peer =>
-            Assert.Equal((-Offset, Offset), peer.Get(() => (Location.Locations[1].Position.Value, Location.Locations[1].Scale.Value))));
+            Assert.Equal((-Offset, Offset), peer.Get(() => (Second.Position.Value, Second.Scale.Value))));
     }
 
     private static Action AtSite(string suffix) => () => GlobalSettings.LocationIdSuffix = suffix;

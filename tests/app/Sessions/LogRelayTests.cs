@@ -48,5 +48,5 @@ public sealed class LogRelayTests
     }
 
     private static LogManager.LogEntry[] Relayed() =>
-        [.. LogManager.Instance!.LogHistory.Where(entry => entry is { Type: not LogType.Log, Condition: ['F', 'r', 'o', 'm', ..] })];
+        [.. LogManager.Instance!.LogHistory.Where(entry => entry.Type != LogType.Log && entry.Condition.StartsWith("From"))];
 }

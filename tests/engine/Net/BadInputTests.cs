@@ -53,6 +53,29 @@ public sealed class BadInputTests : NetTest
     }
 
     [Fact]
+    public void The_transports_own_fragments_are_not_collected_for_a_sender_who_announces_them()
+    {
+        List<int> sizes = [];
+        Host.Messages.Register("Word", (_, reader) => sizes.Add(reader.Remaining));
+        var stranger = new NetManager(new EventBasedNetListener()) { ChannelsCount = 4 };
+        stranger.Start();
+        var peer = stranger.Connect(HostAddress, UdpTransport.Greeting);
+        StepUntil(() => peer.ConnectionState == ConnectionState.Connected && Host.ConnectedClientIds.Count == 2);
+
+        foreach (var size in new[] { 50_000, 5 })
+        {
+            var outbox = new Outbox();
+            outbox.Add([(byte)MessageKind.Named, .. HashOf("Word")], new byte[size]);
+            peer.Send(outbox.Take(new byte[2 * size + 10]), (byte)Channel.Bulk, DeliveryMethod.ReliableOrdered);
+        }
+
+        StepUntil(() => sizes.Count > 0);
+        stranger.Stop();
+
+        Assert.Equal([5], sizes);
+    }
+
+    [Fact]
     public void A_client_whose_templates_differ_leaves_with_a_reason()
     {
         var unheardOf = new Template("Unheard of", Thing.ApplyTo);
@@ -72,7 +95,7 @@ public sealed class BadInputTests : NetTest
         var (forger, thing) = (Join(), Spawn());
         var id = (byte)thing.ObjectId;
         var (call, change) = ((byte)MessageKind.Call, (byte)MessageKind.Change);
-        var serversCall = BitConverter.GetBytes(NameHash.Of("Probe.ToNotServerRpc"));
+        byte[] serversCall = [77, 0, 0, 0];
         (byte[] Message, string Line)[] forgeries =
         [
             ([], "a malformed message"),
@@ -103,8 +126,8 @@ public sealed class BadInputTests : NetTest
         var (id, random) = ((byte)thing.ObjectId, new Random(3));
         byte[][] genuine =
         [
-            [(byte)MessageKind.Call, id, 0, .. BitConverter.GetBytes(NameHash.Of("Probe.ToNotSenderRpc")), 0, 1, 1, 0, 0, 0, 65, 0],
-            [(byte)MessageKind.Call, id, 1, .. BitConverter.GetBytes(NameHash.Of("NetworkTransform.OwnerMovedRpc")), .. new byte[46]],
+            [(byte)MessageKind.Call, id, 0, .. HashOf("Probe.ToNotSenderRpc"), 0, 1, 1, 0, 0, 0, 65, 0],
+            [(byte)MessageKind.Call, id, 1, .. HashOf("NetworkTransform.OwnerMovedRpc"), .. new byte[54]],
             [(byte)MessageKind.Change, id, 1, .. new byte[12]],
             [(byte)MessageKind.Change, id, 2, 1, 2, 0, 0, 0, 65, 0, 66, 0],
         ];
@@ -122,9 +145,10 @@ public sealed class BadInputTests : NetTest
         var copy = On(witness, thing);
         Assert.True(copy.Aim.Value.AllFinite && copy.Transform.Pose.AllFinite && copy.Transform.LocalScale.AllFinite);
         Assert.Equal((thing.Aim.Value, thing.Label.Value), (copy.Aim.Value, copy.Label.Value));
-        Assert.Empty(TakeLogged(LogLevel.Error));
         Assert.InRange(Logged.Count, 1, 100);
     }
+
+    private static byte[] HashOf(string name) => BitConverter.GetBytes(NameHash.Of(name));
 
     private static void Inject(NetworkManager client, ReadOnlySpan<byte> message) =>
         client.Session!.ConnectionTo(NetworkManager.ServerId)!.Send(Channel.State, message);

@@ -70,9 +70,10 @@ public sealed class NetworkObjectTests : NetTest
     {
         var client = Join();
         var copy = On(client, Spawn(client)).NetworkObject;
+        var loose = Thing.Instantiate().RequireComponent<NetworkObject>();
         var stranger = new Template("Stranger", Thing.ApplyTo).Instantiate().RequireComponent<NetworkObject>();
 
-        Assert.Throws<InvalidOperationException>(() => Thing.Instantiate().RequireComponent<NetworkObject>().Spawn(manager: client));
+        Assert.Throws<InvalidOperationException>(() => loose.Spawn(manager: client));
         Assert.Throws<InvalidOperationException>(() => copy.ChangeOwner(NetworkManager.ServerId));
         Assert.Throws<InvalidOperationException>(copy.Despawn);
         Assert.Throws<InvalidOperationException>(() => stranger.Spawn());

@@ -49,6 +49,29 @@ public sealed class NetworkTransformTests : NetTest
     }
 
     [Fact]
+    public void A_new_owner_who_missed_all_the_motion_of_the_last_one_is_followed()
+    {
+        var link = Link();
+        var (first, second) = (Join(), Join(link));
+        var thing = Spawn(template: OwnerDriven);
+        var (firsts, seconds) = (On(first, thing), On(second, thing));
+
+        link.Loss = 1;
+        thing.NetworkObject.ChangeOwner(first.LocalClientId);
+        first.Tick += () => firsts.Transform.Position += firsts.IsOwner ? Vector3.Up : Vector3.Zero;
+        StepUntil(() => thing.Transform.Position.Y > 20);
+        thing.NetworkObject.ChangeOwner(second.LocalClientId);
+        link.Loss = 0;
+        StepUntil(() => seconds.IsOwner);
+        seconds.Transform.Pose = Goal;
+        Advance(0.2);
+        Settle();
+        Advance(0.2);
+
+        Assert.All([thing, firsts], copy => Near.Equal(Goal.Position, copy.Transform.Position));
+    }
+
+    [Fact]
     public void In_parent_space_a_child_follows_wherever_each_peer_has_its_parent()
     {
         var (client, parent, leaf) = (Join(), Spawn(), Spawn(template: ServerDriven));

@@ -27,7 +27,9 @@ public sealed class RemoteCallTests : NetTest
         Settle();
 
         Assert.All(copies, (copy, peer) => Assert.Equal(
-            cases.Where(row => row.Reached.Contains(peer)).Select(row => ($"{row.Target} from {row.Sender}", (ulong)row.Sender)).Order(),
+            cases.Where(row => row.Reached.Contains(peer))
+                .Select(row => ($"{row.Target} from {row.Sender}", (ulong)row.Sender))
+                .Order(),
             copy.Heard.Order()));
     }
 

@@ -22,8 +22,8 @@ public sealed class SessionTests : NetTest
             StepUntil(() => !client.IsRunning);
 
             Assert.Equal(
-                ["server started", "client started", "0 Connected", "1 Connected", "0 Disconnected", "client stopped", "server stopped"],
-                hostStory);
+                "server started, client started, 0 Connected, 1 Connected, 0 Disconnected, client stopped, server stopped",
+                string.Join(", ", hostStory));
             Assert.Equal(["client started", "1 Connected", "1 Disconnected", "client stopped"], clientStory);
             Assert.Equal("The room was closed.", client.FailureReason);
             Assert.DoesNotContain(Scene.Main.Roots, root => root.Template == Thing);

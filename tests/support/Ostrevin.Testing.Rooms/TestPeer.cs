@@ -118,7 +118,7 @@ public sealed class TestPeer
     private static T BringOut<T>(object? result)
     {
         if (result is not null && Mirror.StaysBehind(result.GetType()))
-            throw new InvalidOperationException($"A {result.GetType().Name} cannot leave its peer: return what you want to know of it.");
+            throw new InvalidOperationException($"A {result.GetType().Name} cannot leave its peer; facts about it can.");
 
         return (T)new Mirror(AssemblyLoadContext.Default).Copy(result)!;
     }

@@ -24,7 +24,9 @@ public sealed class TestRoom : IDisposable
     /// <summary>A request, its answer, and what that answer sets off in turn.</summary>
     private const int SettlingRoundTrips = 3;
 
-    /// <summary>While the room waits for the real network, the peers' clocks must not run away and fire their time-outs.</summary>
+    /// <summary>
+    /// While the room waits for the real network, the peers' clocks must not run away and fire their time-outs.
+    /// </summary>
     private static readonly TimeSpan _shortestWaitingFrame = TimeSpan.FromMilliseconds(4);
 
     private readonly TemporaryFolder _folder = new();
@@ -45,7 +47,9 @@ public sealed class TestRoom : IDisposable
     /// <summary>The port of the room that was opened last.</summary>
     public ushort Port { get; internal set; }
 
-    /// <summary>Starts the application, outside any session. A peer of the same name as an earlier one gets its data folder.</summary>
+    /// <summary>
+    /// Starts the application, outside any session. A peer of the same name as an earlier one gets its data folder.
+    /// </summary>
     /// <param name="before">Runs on the peer before its first frame.</param>
     public TestPeer Start(string name, Action? before = null, Variants variant = Variants.Desktop)
     {
@@ -120,7 +124,9 @@ public sealed class TestRoom : IDisposable
     public void UntilAll(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
         Until(() => OnAll(condition).All(holds => holds is true), $"{what} on every peer");
 
-    /// <summary>Waits until all reliable calls and values that are under way have arrived: the way to show that nothing happens.</summary>
+    /// <summary>
+    /// Waits until all reliable calls and values that are under way have arrived: the way to show that nothing happens.
+    /// </summary>
     public void Settle()
     {
         var reachable = _peers.FindAll(peer => peer.Link is not { Loss: >= 1 });
@@ -138,7 +144,9 @@ public sealed class TestRoom : IDisposable
 
     public void Dispose()
     {
-        var exceptions = Enumerable.Reverse(_peers).SelectMany(peer => peer.Quit().Select(entry => Describe(peer, entry))).ToList();
+        var exceptions = Enumerable.Reverse(_peers)
+            .SelectMany(peer => peer.Quit().Select(entry => Describe(peer, entry)))
+            .ToList();
         _peers.Clear();
         _links.ForEach(link => link.Dispose());
         _folder.Dispose();

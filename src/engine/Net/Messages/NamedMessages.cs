@@ -13,7 +13,9 @@ public sealed class NamedMessages(NetworkManager manager)
 
     public void Unregister(MessageName name) => _handlers.Remove(name.Hash);
 
-    /// <summary>Copies the payload. A message to this peer itself is handled at once; one to a client that has left is lost.</summary>
+    /// <summary>
+    /// Copies the payload. A message to this peer itself is handled at once; one to a client that has left is lost.
+    /// </summary>
     public void Send(MessageName name, ulong peer, ReadOnlySpan<byte> payload, Channel channel)
     {
         if (!manager.IsServer && !manager.IsConnectedClient)

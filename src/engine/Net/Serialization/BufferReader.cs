@@ -4,7 +4,10 @@ using System.Runtime.InteropServices;
 namespace Ostrevin.Engine.Net.Serialization;
 
 /// <summary>Reads what a <see cref="BufferWriter"/> wrote, and trusts none of it.</summary>
-/// <remarks>Whatever does not fit the bytes that are left throws <see cref="InvalidDataException"/> before anything is allocated.</remarks>
+/// <remarks>
+/// Whatever does not fit the bytes that are left throws <see cref="InvalidDataException"/> before anything is
+/// allocated.
+/// </remarks>
 public sealed class BufferReader(ReadOnlyMemory<byte> bytes = default)
 {
     private const int MaxPackedBits = 64;
@@ -24,7 +27,9 @@ public sealed class BufferReader(ReadOnlyMemory<byte> bytes = default)
 
     public int Remaining => _bytes.Length - _position;
 
-    /// <summary>Whether a NaN or an infinity among the floats that are read throws <see cref="NotFiniteNumberException"/>.</summary>
+    /// <summary>
+    /// Whether a NaN or an infinity among the floats that are read throws <see cref="NotFiniteNumberException"/>.
+    /// </summary>
     public bool RequiresFinite { get; set; }
 
     /// <summary>Starts over on other bytes.</summary>

@@ -7,7 +7,9 @@ using Ostrevin.Engine.Net.Transport;
 
 namespace Ostrevin.Engine.Net.Sessions;
 
-/// <summary>A client's side of a session: it mirrors what the server announces, and sends everything through the server.</summary>
+/// <summary>
+/// A client's side of a session: it mirrors what the server announces, and sends everything through the server.
+/// </summary>
 internal sealed class ClientSession : Session
 {
     private readonly string _host;
@@ -97,7 +99,9 @@ internal sealed class ClientSession : Session
         }
     }
 
-    /// <summary>While this peer's own writes are under way, whatever else it hears of that value is already out of date.</summary>
+    /// <summary>
+    /// While this peer's own writes are under way, whatever else it hears of that value is already out of date.
+    /// </summary>
     private static void Update(ReplicatedState state, MessageKind kind, BufferReader message)
     {
         if (kind == MessageKind.Verdict)
@@ -123,7 +127,9 @@ internal sealed class ClientSession : Session
         }
     }
 
-    /// <summary>Every object stands, with its values, before the first is told: references between them resolve from the start.</summary>
+    /// <summary>
+    /// Every object stands, with its values, before the first is told: references between them resolve from the start.
+    /// </summary>
     private void Enter(BufferReader welcome)
     {
         var clientId = welcome.ReadPacked();

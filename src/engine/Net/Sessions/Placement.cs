@@ -2,7 +2,9 @@ using Ostrevin.Engine.Net.Serialization;
 
 namespace Ostrevin.Engine.Net.Sessions;
 
-/// <summary>Where an object stands: relative to a spawned parent, or in the world when <paramref name="ParentId"/> is 0.</summary>
+/// <summary>
+/// Where an object stands: relative to a spawned parent, or in the world when <paramref name="ParentId"/> is 0.
+/// </summary>
 internal readonly record struct Placement(ulong ParentId, Pose Pose, Vector3 Scale)
 {
     public static Placement Of(NetworkObject placed)

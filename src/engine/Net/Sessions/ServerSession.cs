@@ -5,7 +5,9 @@ using Ostrevin.Engine.Net.Transport;
 
 namespace Ostrevin.Engine.Net.Sessions;
 
-/// <summary>The authority of a session: it alone spawns and hands out ownership, and it checks and relays all that clients send.</summary>
+/// <summary>
+/// The authority of a session: it alone spawns and hands out ownership, and it checks and relays all that clients send.
+/// </summary>
 internal sealed class ServerSession : Session
 {
     private readonly Dictionary<ulong, Connection> _connections = [];

@@ -18,7 +18,8 @@ public record struct ComponentReference : INetworkSerializable
     }
 
     /// <summary>False while the object is not spawned on this peer.</summary>
-    public readonly bool TryGet<T>([NotNullWhen(true)] out T? component, NetworkManager? manager = null) where T : NetworkComponent
+    public readonly bool TryGet<T>([NotNullWhen(true)] out T? component, NetworkManager? manager = null)
+        where T : NetworkComponent
     {
         var components = (manager ?? NetworkManager.Instance)?.Session?.Find(_objectId)?.Components ?? [];
         component = _index < components.Length ? (components[_index] as T).OrNull() : null;

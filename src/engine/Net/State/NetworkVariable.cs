@@ -25,7 +25,8 @@ public class NetworkVariable<T>(T initial = default!, WriteRight right = WriteRi
 
     internal override void ReadWhole(BufferReader reader) => _value = Constrain(Wire<T>.Read(reader));
 
-    internal override void ReadChange(BufferReader reader) => Set(Wire<T>.Read(reader), publish: Carrier!.Session is ServerSession);
+    internal override void ReadChange(BufferReader reader) =>
+        Set(Wire<T>.Read(reader), publish: Carrier!.Session is ServerSession);
 
     private protected virtual T Constrain(T value) => value;
 

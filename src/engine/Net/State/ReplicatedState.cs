@@ -21,7 +21,7 @@ public abstract class ReplicatedState(WriteRight right)
     /// <summary>On a client: how many of its own changes the server has not answered yet.</summary>
     internal int AwaitedVerdicts { get; set; }
 
-    private ulong Writer => Right == WriteRight.Owner ? Carrier!.OwnerId : NetworkManager.ServerId;
+    internal ulong Writer => Right == WriteRight.Owner ? Carrier!.OwnerId : NetworkManager.ServerId;
 
     internal void Attach(NetworkObject carrier, int index) => (Carrier, Index) = (carrier, index);
 

@@ -2,9 +2,12 @@ using Ostrevin.Engine.Net.Serialization;
 
 namespace Ostrevin.Engine.Net.Transforms;
 
-/// <summary>A pose and a local scale at one tick, numbered so that a late sample can be told from a new one.</summary>
+/// <summary>
+/// A pose and a local scale at one tick, numbered by its author so that a late sample can be told from a new one.
+/// </summary>
 internal record struct PoseSample : INetworkSerializable
 {
+    public ulong Author;
     public uint Number;
     public bool InParentSpace;
     public Pose Pose;
@@ -14,9 +17,8 @@ internal record struct PoseSample : INetworkSerializable
     private const float NoticeableRotation = 1e-4f;
     private const float NoticeableScale = 1e-4f;
 
-    public static PoseSample Of(Transform transform, bool inParentSpace, uint number = 0) => new()
+    public static PoseSample Of(Transform transform, bool inParentSpace) => new()
     {
-        Number = number,
         InParentSpace = inParentSpace,
         Pose = inParentSpace ? transform.LocalPose : transform.Pose,
         Scale = transform.LocalScale,
@@ -44,6 +46,7 @@ internal record struct PoseSample : INetworkSerializable
 
     public void NetworkSerialize(BufferSerializer serializer)
     {
+        serializer.Value(ref Author);
         serializer.Value(ref Number);
         serializer.Value(ref InParentSpace);
         serializer.Value(ref Pose);

@@ -13,18 +13,8 @@ internal static class DropLog
     /// <summary>May be called from any thread.</summary>
     public static void Report(Drop reason, [InterpolatedStringHandlerArgument(nameof(reason))] Detail detail)
     {
-        if (!detail.IsDue)
-            return;
-
-        var line = $"Network: dropped {Describe(reason)} ({detail.Text()}).";
-
-        // Honest peers cause these two when a message crosses a despawn or a change of owner.
-        if (reason is Drop.UnknownName or Drop.NoRight)
-            Log.Info(line);
-        else if (reason is Drop.NotSpawned or Drop.HandlerFailed)
-            Log.Error(line);
-        else
-            Log.Warning(line);
+        if (detail.IsDue)
+            Log.Write(new LogEntry(LevelOf(reason), $"Network: dropped {Describe(reason)} ({detail.Text()})."));
     }
 
     /// <summary>Reports what went wrong while a message from <paramref name="sender"/> was read or handled.</summary>
@@ -48,6 +38,15 @@ internal static class DropLog
         var previous = quietUntil;
         return now >= previous && Interlocked.CompareExchange(ref quietUntil, now + QuietMilliseconds, previous) == previous;
     }
+
+    private static LogLevel LevelOf(Drop reason) => reason switch
+    {
+        // Honest peers cause these two when a message crosses a despawn or a change of owner.
+        Drop.UnknownName or Drop.NoRight => LogLevel.Info,
+        Drop.NotSpawned => LogLevel.Error,
+        Drop.HandlerFailed => LogLevel.Exception,
+        _ => LogLevel.Warning,
+    };
 
     private static string Describe(Drop reason) => reason switch
     {

@@ -1,6 +1,8 @@
 namespace Ostrevin.Engine.Net.Transport;
 
-/// <summary>Puts the messages of one channel together again; it grows with what arrives, never with what a prefix claims.</summary>
+/// <summary>
+/// Puts the messages of one channel together again; it grows with what arrives, never with what a prefix claims.
+/// </summary>
 internal sealed class Inbox(Channel channel)
 {
     private const int RetainedBytes = 256 * 1024;

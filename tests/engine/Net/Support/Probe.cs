@@ -34,7 +34,7 @@ public sealed partial class Probe : NetworkComponent
     [RemoteCall(To.NotOwner, From.Owner)]
     public partial void ToNotOwnerRpc(string text);
 
-    [RemoteCall(To.NotServer, From.Server)]
+    [RemoteCall(To.NotServer, From.Server, Id = 77)]
     public partial void ToNotServerRpc(string text);
 
     [RemoteCall(To.NotSender, From.Anyone)]
@@ -44,7 +44,8 @@ public sealed partial class Probe : NetworkComponent
     public partial void EchoRpc();
 
     [RemoteCall(To.Server, From.Anyone)]
-    public partial void MixedRpc(long number, ulong id, Guid guid, DayOfWeek day, bool flag, string? text, Parcel? parcel, Color color);
+    public partial void MixedRpc(
+        long number, ulong id, Guid guid, DayOfWeek day, bool flag, string? text, Parcel? parcel, Color color);
 
     protected override void OnSpawned()
     {
@@ -72,6 +73,7 @@ public sealed partial class Probe : NetworkComponent
 
     private void OnEchoRpc() => Echoes++;
 
-    private void OnMixedRpc(long number, ulong id, Guid guid, DayOfWeek day, bool flag, string? text, Parcel? parcel, Color color) =>
+    private void OnMixedRpc(
+        long number, ulong id, Guid guid, DayOfWeek day, bool flag, string? text, Parcel? parcel, Color color) =>
         Arguments.AddRange(number, id, guid, day, flag, text, parcel, color);
 }

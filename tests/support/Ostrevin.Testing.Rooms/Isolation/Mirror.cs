@@ -60,7 +60,8 @@ internal sealed class Mirror(AssemblyLoadContext target)
         if (lambda.Method is not { DeclaringType: { } owner } method)
             return lambda;
 
-        var twin = TwinOf(owner).GetMethods(Declared | BindingFlags.Static).First(found => found.MetadataToken == method.MetadataToken);
+        var twin = TwinOf(owner).GetMethods(Declared | BindingFlags.Static)
+            .First(found => found.MetadataToken == method.MetadataToken);
         if (method.IsConstructedGenericMethod)
             twin = twin.MakeGenericMethod(Array.ConvertAll(method.GetGenericArguments(), TwinOf));
 

@@ -17,7 +17,8 @@ internal sealed class Sandbox : AssemblyLoadContext
     public static Sandbox Rent() => _idle.TryPop(out var sandbox) ? sandbox : new Sandbox();
 
     public static bool IsCopied(AssemblyName assembly) =>
-        assembly.Name!.StartsWith("Ostrevin", StringComparison.Ordinal) || assembly.Name.StartsWith("Veskaro", StringComparison.Ordinal);
+        assembly.Name!.StartsWith("Ostrevin", StringComparison.Ordinal)
+        || assembly.Name.StartsWith("Veskaro", StringComparison.Ordinal);
 
     public void Return() => _idle.Push(this);
 
