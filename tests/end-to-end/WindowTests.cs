@@ -19,9 +19,9 @@ public sealed class WindowTests
         app.Window.Scroll(-1);
         app.Window.Tap("ctrl+shift+F9");
         app.Do(() => TextEntry.Begin());
-        app.Window.Type("Wq 7");
+        app.Window.Type("Wäß Ж€7");
 
-        app.WaitUntil(() => string.Concat(_recorded.OfType<TextTyped>().Select(typed => typed.Text)) == "Wq 7");
+        app.WaitUntil(() => string.Concat(_recorded.OfType<TextTyped>().Select(typed => typed.Text)) == "Wäß Ж€7");
         app.Do(() =>
         {
             Assert.Contains(new ButtonChanged(MouseButton.Middle, IsDown: true, spot, ClickCount: 2), _recorded);

@@ -20,6 +20,7 @@ public sealed class ApplicationHostTests : IDisposable
     [InlineData(Variants.Desktop, DeviceKind.Desktop)]
     [InlineData(Variants.Headset, DeviceKind.Mobile)]
     [InlineData(Variants.Server, DeviceKind.Server)]
+    [InlineData(Variants.Importer, DeviceKind.Server)]
     public void Each_variant_runs_without_a_window_and_leaves_no_error_in_the_log(Variants variant, DeviceKind kind)
     {
         using (ApplicationHost.Start(new LaunchOptions(variant, _data.Path)))

@@ -67,7 +67,16 @@ public sealed class AppWindow(RunningApp app, VirtualDisplay display)
     public void Release(string key) => Act("keyup", key);
 
     /// <summary>Types a text; only the characters of the keyboard's layout arrive reliably.</summary>
-    public void Type(string text) => Act("type", "--", text);
+    public void Type(string text)
+    {
+        if (text.EnumerateRunes().Where(character => !character.IsAscii).Distinct().ToArray() is [_, ..] foreign)
+        {
+            Xlib.AddToKeyboard(display.Name, foreign);
+            app.WaitFrames(SettleFrames);
+        }
+
+        Act("type", "--", text);
+    }
 
     /// <summary>Changes the keyboard's layout from the American one, to "de" for example.</summary>
     public void UseKeyboardLayout(string layout)
@@ -89,7 +98,7 @@ public sealed class AppWindow(RunningApp app, VirtualDisplay display)
 
     public void Restore() => Act("windowmap", "--sync", _id, "windowfocus", _id);
 
-    public void PressCloseButton() => CloseButton.Press(display.Name, long.Parse(_id, CultureInfo.InvariantCulture));
+    public void PressCloseButton() => Xlib.AskToClose(display.Name, long.Parse(_id, CultureInfo.InvariantCulture));
 
     /// <summary>The window's picture, once it has caught up with what was done before.</summary>
     public Screenshot Screenshot()
