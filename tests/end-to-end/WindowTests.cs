@@ -103,6 +103,17 @@ public sealed class WindowTests
     }
 
     [Fact]
+    public void Two_copies_run_side_by_side_each_with_its_own_mouse()
+    {
+        using RunningApp first = RunningApp.Start(), second = RunningApp.Start();
+        first.Window.MoveTo(new Vector2(900, 200));
+        second.Window.MoveTo(new Vector2(700, 600));
+
+        first.WaitUntil(() => Mouse.Position == new Vector2(900, 200));
+        second.WaitUntil(() => Mouse.Position == new Vector2(700, 600));
+    }
+
+    [Fact]
     public void A_server_gets_OpenGL_without_a_display()
     {
         using var app = RunningApp.Start(new AppLaunch("server", "--port", "0") { HasDisplay = false });
