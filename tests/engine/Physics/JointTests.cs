@@ -8,6 +8,7 @@ public sealed class JointTests : PhysicsTest
     [Theory]
     [InlineData(0, 90)]
     [InlineData(-45, 0)]
+    [InlineData(0, 270)]
     public void A_door_on_the_building_swings_to_its_limits_though_it_touches_the_floor(float min, float max)
     {
         AddSurface(Surface.HugeBox, Vector3.Zero, Vector3.Up);
@@ -23,7 +24,7 @@ public sealed class JointTests : PhysicsTest
         foreach (var (torque, limit) in new[] { (3f, max), (-3f, min) })
         {
             Simulate(2, () => door.AddTorque(Vector3.Up * torque));
-            Assert.Equal(limit, Scalar.DeltaAngle(0, door.Transform.EulerAngles.Y), 0.2f);
+            Assert.Equal(0, Scalar.DeltaAngle(limit, door.Transform.EulerAngles.Y), 0.2f);
             AssertNear(Vector3.Up, door.Transform.TransformPoint(Vector3.Left * 0.4f));
         }
 

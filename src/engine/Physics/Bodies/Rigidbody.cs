@@ -21,7 +21,7 @@ public sealed class Rigidbody : Component
     /// <summary>In radians a second. Contacts are foreseen along straight lines, which a faster turn would leave.</summary>
     private const float TopAngularSpeed = 7;
 
-    private static readonly List<Collider> Obstacles = [];
+    private static readonly List<Collider> _obstacles = [];
 
     private readonly List<Collider> _colliders = [];
     private Simulator? _simulator;
@@ -153,8 +153,8 @@ public sealed class Rigidbody : Component
         foreach (var collider in FindColliders())
         {
             var shape = collider.Solid.Moved(move);
-            FindObstacles(collider, new SweptBox(shape.Bounds, path.Direction * maxDistance), Obstacles);
-            foreach (var obstacle in Obstacles)
+            FindObstacles(collider, new SweptBox(shape.Bounds, path.Direction * maxDistance), _obstacles);
+            foreach (var obstacle in _obstacles)
             {
                 if (obstacle.Stops(shape, path.Direction, maxDistance, out var nearer))
                     (hit, maxDistance) = (nearer, nearer.Distance);

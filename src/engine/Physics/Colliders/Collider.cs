@@ -6,7 +6,7 @@ namespace Ostrevin.Engine.Physics.Colliders;
 /// <summary>A shape that queries can hit and bodies bump into. It follows its object's pose, scale and layer.</summary>
 public abstract class Collider : Component
 {
-    private static readonly List<ConvexShape> Pieces = [];
+    private static readonly List<ConvexShape> _pieces = [];
 
     private ColliderEntry? _entry;
 
@@ -133,8 +133,8 @@ public abstract class Collider : Component
 
     private List<ConvexShape> PiecesIn(in SweptBox region)
     {
-        Pieces.Clear();
-        AddPieces(region, Pieces);
-        return Pieces;
+        _pieces.Clear();
+        AddPieces(region, _pieces);
+        return _pieces;
     }
 }

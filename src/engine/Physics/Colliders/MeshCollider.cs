@@ -7,7 +7,7 @@ namespace Ostrevin.Engine.Physics.Colliders;
 /// <summary>The triangles of a mesh, or the solid hull around them. A body always moves as the hull.</summary>
 public sealed class MeshCollider : Collider
 {
-    private static readonly List<int> Found = [];
+    private static readonly List<int> _found = [];
 
     private CollisionMesh? _geometry;
     private Bounds _localBounds;
@@ -47,8 +47,8 @@ public sealed class MeshCollider : Collider
         var triangles = _geometry!.Triangles;
         var toWorld = Transform.LocalToWorld;
         var mirrors = toWorld.GetDeterminant() < 0;
-        triangles.Find(region.Transformed(Transform.WorldToLocal), Found);
-        foreach (var index in Found)
+        triangles.Find(region.Transformed(Transform.WorldToLocal), _found);
+        foreach (var index in _found)
         {
             var triangle = triangles[index].Transformed(toWorld, mirrors);
             if (triangle.HasArea)
@@ -69,8 +69,8 @@ public sealed class MeshCollider : Collider
         var triangles = _geometry!.Triangles;
         var local = ToLocalSpace(ray, out var localPerMetre);
         var (nearest, least, weights) = (-1, maxDistance * localPerMetre, Vector3.Zero);
-        triangles.Find(SweptBox.Along(local, least), Found);
-        foreach (var index in Found)
+        triangles.Find(SweptBox.Along(local, least), _found);
+        foreach (var index in _found)
         {
             var meets = triangles[index].Intersect(local.Origin, local.Direction, out var along, out var at);
             if (meets && along >= 0 && along <= least)

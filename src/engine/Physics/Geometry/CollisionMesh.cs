@@ -13,7 +13,7 @@ internal sealed class CollisionMesh
 
     private const int SampleSubdivisions = 4;
 
-    private static readonly ConditionalWeakTable<Mesh, CollisionMesh> Shared = [];
+    private static readonly ConditionalWeakTable<Mesh, CollisionMesh> _shared = [];
 
     private readonly long _version;
     private readonly Lazy<TriangleTree> _triangles;
@@ -33,8 +33,8 @@ internal sealed class CollisionMesh
 
     public static CollisionMesh Of(Mesh mesh)
     {
-        if (!Shared.TryGetValue(mesh, out var shared) || shared._version != mesh.Version)
-            Shared.AddOrUpdate(mesh, shared = new CollisionMesh(mesh));
+        if (!_shared.TryGetValue(mesh, out var shared) || shared._version != mesh.Version)
+            _shared.AddOrUpdate(mesh, shared = new CollisionMesh(mesh));
         return shared;
     }
 

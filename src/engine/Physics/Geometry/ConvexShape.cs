@@ -8,9 +8,9 @@ namespace Ostrevin.Engine.Physics.Geometry;
 /// <remarks>Boxes, spheres, hulls and single triangles are all this one shape, so each test is written once.</remarks>
 internal readonly struct ConvexShape : ISupportMappable
 {
-    private static readonly VertexSupportMap Origin = Corners([Vector3.Zero]);
-    private static readonly VertexSupportMap UnitTriangle = Corners([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
-    private static readonly VertexSupportMap UnitCube =
+    private static readonly VertexSupportMap _origin = Corners([Vector3.Zero]);
+    private static readonly VertexSupportMap _unitTriangle = Corners([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
+    private static readonly VertexSupportMap _unitCube =
         Corners([.. Enumerable.Range(0, 8).Select(bits => new Vector3(bits & 1, bits >> 1 & 1, bits >> 2))]);
 
     private readonly VertexSupportMap _corners;
@@ -40,15 +40,15 @@ internal readonly struct ConvexShape : ISupportMappable
         new Vector3(Support(-Vector3.UnitX).X, Support(-Vector3.UnitY).Y, Support(-Vector3.UnitZ).Z),
         new Vector3(Support(Vector3.UnitX).X, Support(Vector3.UnitY).Y, Support(Vector3.UnitZ).Z));
 
-    public static ConvexShape Sphere(Vector3 center, float radius) => new(Origin, Matrix4x4.CreateTranslation(center), radius);
+    public static ConvexShape Sphere(Vector3 center, float radius) => new(_origin, Matrix4x4.CreateTranslation(center), radius);
 
     public static ConvexShape Box(Bounds box, in Matrix4x4 toWorld) =>
-        new(UnitCube, Matrix4x4.CreateScale(box.Size) * Matrix4x4.CreateTranslation(box.Min) * toWorld);
+        new(_unitCube, Matrix4x4.CreateScale(box.Size) * Matrix4x4.CreateTranslation(box.Min) * toWorld);
 
     public static ConvexShape Hull(VertexSupportMap corners, in Matrix4x4 toWorld) => new(corners, toWorld);
 
     public static ConvexShape Of(in Triangle triangle, int index) => new(
-        UnitTriangle,
+        _unitTriangle,
         Matrix4x4.Create(
             new Vector4(triangle.B - triangle.A, 0),
             new Vector4(triangle.C - triangle.A, 0),

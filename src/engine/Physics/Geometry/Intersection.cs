@@ -24,10 +24,10 @@ internal static class Intersection
 
     private const float TouchPadding = 10 * Tolerance;
 
-    private static readonly JQuaternion Unturned = JQuaternion.Identity;
+    private static readonly JQuaternion _unturned = JQuaternion.Identity;
 
     public static bool Overlap(in ConvexShape shape, in ConvexShape obstacle) =>
-        NarrowPhase.Overlap(obstacle, shape, Unturned, JVector.Zero);
+        NarrowPhase.Overlap(obstacle, shape, _unturned, JVector.Zero);
 
     /// <summary>Moves a shape along a unit direction until it meets an obstacle that it does not already overlap.</summary>
     public static bool Sweep(
@@ -55,7 +55,7 @@ internal static class Intersection
         }
 
         var met = NarrowPhase.Sweep(
-            obstacle, shape, Unturned, JVector.Zero, direction, out var onObstacle, out _, out var outwards, out distance);
+            obstacle, shape, _unturned, JVector.Zero, direction, out var onObstacle, out _, out var outwards, out distance);
         if (!met || distance <= 0)
             return false;
 
@@ -91,21 +91,21 @@ internal static class Intersection
 
     /// <summary>The point of a shape that is nearest to a point, which is the point itself when it lies inside.</summary>
     public static Vector3 ClosestPoint(in ConvexShape shape, Vector3 point) =>
-        NarrowPhase.Distance(shape, SupportPrimitives.CreatePoint(), Unturned, point, out var closest, out _, out _, out _)
+        NarrowPhase.Distance(shape, SupportPrimitives.CreatePoint(), _unturned, point, out var closest, out _, out _, out _)
             ? closest
             : point;
 
     private static bool TryApproachAnySide(in ConvexShape shape, in ConvexShape obstacle, out Approach approach)
     {
         var isApart = NarrowPhase.Distance(
-            obstacle, shape, Unturned, JVector.Zero, out var onObstacle, out var onShape, out var normal, out var distance);
+            obstacle, shape, _unturned, JVector.Zero, out var onObstacle, out var onShape, out var normal, out var distance);
         approach = new Approach(onShape, onObstacle, normal);
         if (isApart && distance > Tolerance)
             return true;
 
         // Shapes that just touch are neither apart nor overlapping, so one is padded until they clearly overlap.
         var overlaps = NarrowPhase.MprEpa(
-            obstacle, shape.Padded(TouchPadding), Unturned, JVector.Zero, out onObstacle, out onShape, out normal, out _, 0);
+            obstacle, shape.Padded(TouchPadding), _unturned, JVector.Zero, out onObstacle, out onShape, out normal, out _, 0);
         approach = new Approach(onShape + normal * TouchPadding, onObstacle, normal);
         return overlaps;
     }

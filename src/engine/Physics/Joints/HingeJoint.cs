@@ -11,6 +11,8 @@ namespace Ostrevin.Engine.Physics.Joints;
 /// </remarks>
 public sealed class HingeJoint : Joint
 {
+    private const float HalfTurn = 180;
+
     private AngularMotor? _brake;
     private ParallelogramBar? _bar;
 
@@ -55,9 +57,7 @@ public sealed class HingeJoint : Joint
         _brake = Create<AngularMotor>(support, swinging);
         _brake.Initialize(axis);
 
-        var hinge = Create<HingeAngle>(support, swinging);
-        hinge.Initialize(axis, Limits is var (min, max) ? AngularLimit.FromDegree(min, max) : AngularLimit.Full);
-        (hinge.Bias, hinge.LimitBias, hinge.Softness, hinge.LimitSoftness) = (Stiffness, Stiffness, Softness, Softness);
+        LimitSwing(support, swinging, axis);
         Pin(support, swinging, anchor);
     }
 
@@ -68,6 +68,20 @@ public sealed class HingeJoint : Joint
         base.Detach();
         _bar?.Remove();
         _bar = null;
+    }
+
+    /// <summary>The solver knows half a turn to either side, so it is given the middle of the range as its zero.</summary>
+    private void LimitSwing(RigidBody support, RigidBody swinging, Vector3 axis)
+    {
+        var (min, max) = Limits ?? (-HalfTurn, HalfTurn);
+        var reach = (max - min) / 2;
+        var closed = swinging.Orientation;
+        swinging.Orientation = Quaternion.AngleAxis(min + reach, axis) * (Quaternion)closed;
+
+        var hinge = Create<HingeAngle>(support, swinging);
+        hinge.Initialize(axis, reach < HalfTurn ? AngularLimit.FromDegree(-reach, reach) : AngularLimit.Full);
+        (hinge.Bias, hinge.LimitBias, hinge.Softness, hinge.LimitSoftness) = (Stiffness, Stiffness, Softness, Softness);
+        swinging.Orientation = closed;
     }
 
     private void Pin(RigidBody first, RigidBody second, Vector3 point)
