@@ -1,5 +1,8 @@
+using Ostrevin.Application.Furniture;
 using Ostrevin.Application.Hosting;
 using Ostrevin.Assets.Collections;
+using Ostrevin.Assets.Doors;
+using Ostrevin.Assets.Furniture;
 using Ostrevin.Assets.Loading;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Peers;
@@ -39,5 +42,9 @@ internal static class AssetSetup
     [
         TypeWithSceneObject.For<SerializedObjectAsset>(),
         TypeWithSceneObject.For<SerializedSceneAsset>(),
+        TypeWithSceneObject.For<SerializedMeshObjectAsset>(),
+        TypeWithSceneObject.For<SerializedPlaceableObjectAsset>(FurnitureParts.AddPlaceable),
+        TypeWithSceneObject.For<SerializedSlidingDoorAsset>(FurnitureParts.AddLeaf),
+        TypeWithSceneObject.For<SerializedTurningDoorAsset>(FurnitureParts.AddLeaf),
     ];
 }

@@ -1,5 +1,7 @@
+using Ostrevin.Assets.Furniture;
 using Ostrevin.Assets.Loading;
 using Ostrevin.Assets.Store;
+using Ostrevin.Engine.Graphics.Rendering;
 
 namespace Ostrevin.Assets.Objects;
 
@@ -38,6 +40,8 @@ public static class ObjectCapture
     public static Task<Guid> GetOrCreateBestFitSerializedAssetGuidAsync(SceneObject asset) => asset switch
     {
         _ when IsNamed(asset, TemporaryPrefix) => Task.FromResult(Guid.Empty),
+        _ when IsNamed(asset, SerializedPlaceableObjectAsset.NamePrefix) => StoreAs<SerializedPlaceableObjectAsset>(asset),
+        _ when asset.TryGetComponent(out MeshRenderer? _) => StoreAs<SerializedMeshObjectAsset>(asset),
         _ => StoreAs<SerializedObjectAsset>(asset),
     };
 

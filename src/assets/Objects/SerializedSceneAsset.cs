@@ -1,5 +1,6 @@
 using Ostrevin.Assets.Store;
 using Ostrevin.Assets.Streams;
+using Ostrevin.Room.Placeables;
 
 namespace Ostrevin.Assets.Objects;
 
@@ -27,6 +28,8 @@ public sealed class SerializedSceneAsset : SerializedObjectAsset
     public override async Task ApplyDataToAsync(SceneObject gameObject, InstantiateMethod method)
     {
         await base.ApplyDataToAsync(gameObject, method);
+        if (method != InstantiateMethod.Client)
+            gameObject.GetComponentsInChildren<Placeable>().ForEach(placeable => placeable.EnableContinuousSnap = true);
 
         // The lookup leaves the group in this peer's store, which is where the content panel finds it.
         if (ObjectGroup != Guid.Empty)

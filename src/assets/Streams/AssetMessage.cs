@@ -1,3 +1,5 @@
+using Ostrevin.Assets.Doors;
+using Ostrevin.Assets.Furniture;
 using Ostrevin.Assets.Groups;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Resources;
@@ -37,7 +39,11 @@ public sealed class AssetMessage : INetworkSerializable
         typeof(SerializedSceneAsset),
         typeof(SerializedMaterialAsset),
         typeof(SerializedMeshAsset),
-        typeof(SerializedTextureAsset));
+        typeof(SerializedTextureAsset),
+        typeof(SerializedMeshObjectAsset),
+        typeof(SerializedPlaceableObjectAsset),
+        typeof(SerializedSlidingDoorAsset),
+        typeof(SerializedTurningDoorAsset));
 
     public string AssetType { get; private set; } = "";
 

@@ -50,4 +50,20 @@ public static class NetworkSerializerExtensions
         if (keys.Length != values.Length)
             throw new InvalidDataException($"{keys.Length} {what} come with {values.Length} values.");
     }
+
+    /// <summary>A number that physics will work with; a reader refuses one that is not finite.</summary>
+    public static void Finite(this BufferSerializer serializer, ref float value)
+    {
+        serializer.Value(ref value);
+        if (serializer.IsReader && !float.IsFinite(value))
+            throw new InvalidDataException("A measure of an object is not a finite number.");
+    }
+
+    /// <inheritdoc cref="Finite(BufferSerializer, ref float)"/>
+    public static void Finite(this BufferSerializer serializer, ref Vector3 value)
+    {
+        serializer.Finite(ref value.X);
+        serializer.Finite(ref value.Y);
+        serializer.Finite(ref value.Z);
+    }
 }

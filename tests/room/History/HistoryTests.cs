@@ -1,0 +1,76 @@
+using Ostrevin.Core.Selection;
+using Ostrevin.Room.History;
+using Ostrevin.Room.Placeables;
+using Ostrevin.Testing.Rooms;
+using Ostrevin.Testing.Rooms.Furniture;
+
+namespace Ostrevin.Room.Tests.History;
+
+public sealed class HistoryTests
+{
+    [Theory]
+    [InlineData(0.2f, 0, false)]
+    [InlineData(0.4f, 0, true)]
+    [InlineData(0, 1, true)]
+    public void A_nudge_is_no_step_and_keeps_what_can_be_redone(float metres, float degrees, bool isStep)
+    {
+        var history = new ClickableUndoHistory();
+        Assert.False(history.TryUndo(out _) || history.TryRedo(out _));
+        history.Add(At(0));
+        history.Add(At(5));
+        Assert.True(history.TryUndo(out _));
+
+        history.Add(At(metres) with { Rotation = Quaternion.Euler(0, degrees, 0) });
+
+        Assert.Equal(isStep, history.TryUndo(out _));
+        Assert.True(history.TryRedo(out var redone));
+        Assert.Equal(isStep ? metres : 5, redone.Position.X);
+        Assert.False(history.TryRedo(out _));
+    }
+
+    [Fact]
+    public void Everyone_undoes_along_one_history_but_only_while_they_own_the_object()
+    {
+        using var room = new TestRoom();
+        var (host, ann, bob) = (room.Host(), room.Join("Ann"), room.Join("Bob"));
+        room.Place(Showroom.HallAsync);
+        var chair = room.Place(Showroom.ChairAsync, At(0).Position);
+
+        Move(ann, 1);
+        Move(bob, 2);
+        ann.Do(() => chair.Get<IReplayable>().Undo());
+        room.Settle();
+        room.UntilAllSee(chair, At(2));
+
+        Step(bob, history => history.Undo(), 1);
+        Step(host, history => history.Undo(), 0);
+        Step(host, history => history.Undo(), 0);
+        Step(ann, history => history.Redo(), 1);
+        Move(ann, 3);
+        Step(ann, history => history.Redo(), 3);
+        Step(bob, history => history.Undo(), 1);
+
+        void Move(TestPeer peer, float x)
+        {
+            peer.Select(chair);
+            peer.Do(() =>
+            {
+                chair.Get<Placeable>().BeginHold();
+                chair.Destination.Position = new Vector3(x, 0.3f, 0);
+            });
+            peer.Until(() => Math.Abs(chair.Pose.Position.X - x) < 2e-4f);
+            peer.Do(() => chair.Get<Placeable>().Release());
+            room.UntilAllSee(chair, At(x));
+        }
+
+        void Step(TestPeer peer, Action<IReplayable> step, float x)
+        {
+            peer.Select(chair);
+            peer.Do(() => step(chair.Get<IReplayable>()));
+            room.Settle();
+            room.UntilAllSee(chair, At(x));
+        }
+    }
+
+    private static Pose At(float x) => new(new Vector3(x, 0.01f, 0), Quaternion.Identity);
+}
