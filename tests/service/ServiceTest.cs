@@ -18,8 +18,12 @@ public abstract class ServiceTest : IAsyncLifetime
 
     protected string Url => _service.Urls.Single();
 
-    public async ValueTask InitializeAsync() =>
+    public async ValueTask InitializeAsync()
+    {
+        // A content folder that already exists gets no sample.
+        Directory.CreateDirectory(Folder.Content);
         _service = await WebService.StartAsync(Folder, "http://127.0.0.1:0", _faults.Enqueue, _clock);
+    }
 
     public async ValueTask DisposeAsync()
     {

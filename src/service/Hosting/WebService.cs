@@ -5,6 +5,7 @@ using Microsoft.Extensions.Logging;
 using Ostrevin.Service.Accounts;
 using Ostrevin.Service.Content;
 using Ostrevin.Service.Lobby;
+using Ostrevin.Service.Samples;
 using Ostrevin.Service.Storage;
 
 namespace Ostrevin.Service.Hosting;
@@ -21,7 +22,7 @@ public sealed class WebService : IAsyncDisposable
 
     private WebService(WebApplication host, ServiceFolder folder, TimeProvider clock, Action<Exception> reportFault)
     {
-        Directory.CreateDirectory(folder.Content);
+        SampleContent.CreateFolder(folder.Content);
         _host = host;
         _database = new Database(folder);
         Accounts = new AccountStore(_database, clock);
