@@ -35,11 +35,6 @@ internal sealed class NetBenchmark : Benchmark
         StartEngine(() => (_server, _client) = (AddPeer(), AddPeer()));
         Connect();
 
-        // The median leaves out the odd round in which a late thread makes the transport's pool of packets grow.
-        var allocated = Enumerable.Range(0, Rounds)
-            .Select(_ => Measure.BytesAllocated(CallAndDeliver, runs: 20, warmUpSeconds: 0.3));
-        AtMost("allocated for a remote call, sent and received", Measure.Percentile(allocated, 50) / CallsPerFrame, 0, "B");
-
         var payload = new byte[BulkMegabytes << 20];
         new Random(1).NextBytes(payload);
         var bare = BulkMegabytes / BareTransport.BestSeconds(payload, Rounds);
@@ -48,6 +43,9 @@ internal sealed class NetBenchmark : Benchmark
         Report("16 MB as a named message at 60 frames a second, median", ours, "MB/s");
         AtLeast("16 MB, share of the bare transport's best rate", ours / bare, 0.7, "x");
         AtMost("small messages meanwhile, 95th percentile", Measure.Percentile(_receiver.DelaysMilliseconds, 95), 50, "ms");
+
+        // Last, because until the transport's pool of packets has grown, a late thread now and then makes it add one.
+        AtMost("allocated for a remote call, sent and received", Measure.BytesAllocated(CallAndDeliver) / CallsPerFrame, 0, "B");
     }
 
     private static NetworkManager AddPeer() => new SceneObject("Peer").AddComponent<NetworkManager>(peer =>
