@@ -17,6 +17,8 @@ out vec4 Result;
 
 void main()
 {
-    Result = texture(_BaseMap, vUv);
+    Result = texelFetch(_BaseMap, ivec2(vUv * textureSize(_BaseMap, 0)), 0);
+    if (Result.a == 0.0)
+        discard;
 }
 #endif

@@ -15,6 +15,8 @@ public sealed class Camera : Component
 
     private static readonly List<Camera> _enabledCameras = [];
 
+    public static Rect WholeViewport => new(0, 0, 1, 1);
+
     /// <summary>The cameras that are active and enabled.</summary>
     public static IReadOnlyList<Camera> All => _enabledCameras;
 
@@ -36,7 +38,7 @@ public sealed class Camera : Component
     public LayerMask CullingMask { get; set; } = LayerMask.Everything;
 
     /// <summary>The share of the target that the picture covers.</summary>
-    public Rect Viewport { get; set; } = new(0, 0, 1, 1);
+    public Rect Viewport { get; set; } = WholeViewport;
 
     /// <summary>Cameras with a lower order draw first.</summary>
     public int Order { get; set; }

@@ -138,6 +138,19 @@ public sealed class Material : EngineObject, IShaderValues
     /// <inheritdoc cref="Shader.FindPass"/>
     public int FindPass(string name) => Shader.FindPass(name);
 
+    /// <summary>A hash that changes with the material and with the pixels of its textures.</summary>
+    internal int Fingerprint()
+    {
+        var hash = HashCode.Combine(InstanceId, Version);
+        foreach (ref readonly var value in _values.AsSpan())
+        {
+            if (value.Resource is not null)
+                hash = HashCode.Combine(hash, value.Fingerprint());
+        }
+
+        return hash;
+    }
+
     bool IShaderValues.TryGet(int id, out ShaderValue value)
     {
         value = default;

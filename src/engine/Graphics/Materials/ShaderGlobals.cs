@@ -54,6 +54,17 @@ public static class ShaderGlobals
 
     internal static ShaderValue Get(int id) => _valuesById.GetValueOrDefault(id);
 
+    /// <summary>A hash of all values and keywords, whatever the order in which they were set.</summary>
+    internal static int Fingerprint()
+    {
+        var hash = 0;
+        foreach (var (id, value) in _valuesById)
+            hash ^= HashCode.Combine(id, value.Fingerprint());
+        foreach (var keyword in Keywords)
+            hash ^= keyword.GetHashCode();
+        return hash;
+    }
+
     internal static void SetKeyword(string name, bool enabled)
     {
         if (enabled ? Keywords.Add(name) : Keywords.Remove(name))

@@ -11,7 +11,8 @@ public static class RenderPipeline
     private static readonly List<RendererFeature> _features = [];
     private static readonly List<Camera> _orderedCameras = [];
     private static readonly CameraView _view = new();
-    private static WindowCompositor _window = new();
+    private static readonly WindowCompositor _compositor = new();
+    private static WindowPicture _window = new();
 
     /// <summary>Raised just before a camera draws, in time to turn things towards it.</summary>
     public static event Action<Camera>? CameraRendering;
@@ -19,7 +20,7 @@ public static class RenderPipeline
     public static List<ScreenOverlay> Overlays { get; } = [];
 
     /// <summary>What the cameras last drew for the window, without the overlays; none until there has been a window to draw.</summary>
-    public static RenderTexture? WindowImage => _window.Image;
+    public static RenderTexture? WindowImage => _window.Latest;
 
     public static void AddFeature(RendererFeature feature)
     {
@@ -29,8 +30,8 @@ public static class RenderPipeline
 
     internal static void Render(Camera camera, RenderTexture target)
     {
-        Announce(camera);
-        _view.Render(camera, Viewpoint.Of(camera, target), _features);
+        if (TryPlan(camera, target))
+            _view.Draw(target);
     }
 
     internal static void RenderCubeFace(Camera camera, RenderTexture target, CubeFace face)
@@ -39,7 +40,8 @@ public static class RenderPipeline
             throw new ArgumentException("Only a cube texture has faces.", nameof(target));
 
         Announce(camera);
-        _view.Render(camera, Viewpoint.OfCubeFace(camera, target, face), _features);
+        _view.Plan(camera, Viewpoint.OfCubeFace(camera, target, face), _features);
+        _view.Draw(target);
     }
 
     [OnLoad(LoadPhase.SubsystemRegistration)]
@@ -48,9 +50,19 @@ public static class RenderPipeline
         CameraRendering = null;
         _features.Clear();
         Overlays.Clear();
-        _window = new WindowCompositor();
+        _window = new WindowPicture();
         FrameLoop.Add(FrameStage.Draw, DrawFrame);
         FrameLoop.Add(FrameStage.Draw, Immediate.Forget);
+    }
+
+    private static bool TryPlan(Camera camera, RenderTexture target)
+    {
+        Announce(camera);
+        if (Viewpoint.Of(camera, target) is not { } viewpoint)
+            return false;
+
+        _view.Plan(camera, viewpoint, _features);
+        return true;
     }
 
     private static void Announce(Camera camera)
@@ -68,27 +80,29 @@ public static class RenderPipeline
                 Guarded.Run(camera, static camera => Render(camera, camera.Target!));
         }
 
-        if (Screen.IsVisible)
-            DrawWindow(_window.BeginFrame());
-    }
-
-    private static void DrawWindow(RenderTexture image)
-    {
-        _orderedCameras.RemoveAll(static camera => camera.Target.Exists());
-        if (_orderedCameras.Count == 0)
-            ClearToBlack(image);
+        if (!Screen.IsVisible)
+            return;
 
         // The menus must stay usable even when the room cannot be drawn.
-        foreach (var camera in _orderedCameras)
-            Guarded.Run((camera, image), static view => Render(view.camera, view.image));
-        _window.Show(image, Overlays);
+        _orderedCameras.RemoveAll(static camera => camera.Target.Exists());
+        Guarded.Run(_orderedCameras, static cameras => DrawWindowPicture(cameras));
+        _compositor.Show(_window.Latest.OrNull() ?? _window.Smooth, Overlays);
     }
 
-    private static void ClearToBlack(RenderTexture image)
+    private static void DrawWindowPicture(List<Camera> cameras)
     {
+        if (cameras is [var only] && only.Viewport == Camera.WholeViewport && TryPlan(only, _window.Smooth))
+        {
+            _window.Show(_view);
+            return;
+        }
+
+        var image = _window.BeginAfresh();
         var targets = GraphicsDevice.Require().Targets;
         targets.Begin(image);
         targets.Clear(Color.Black, depth: false);
         targets.End();
+        foreach (var camera in cameras)
+            Render(camera, image);
     }
 }

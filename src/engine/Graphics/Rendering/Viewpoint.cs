@@ -4,7 +4,7 @@ using Ostrevin.Engine.Graphics.Textures;
 namespace Ostrevin.Engine.Graphics.Rendering;
 
 /// <summary>How a camera looks at its scene for one picture, and where in a target that picture goes.</summary>
-internal readonly record struct Viewpoint(Matrix4x4 View, Matrix4x4 Projection, RenderTexture Target, PixelRect Area, CubeFace Face)
+internal readonly record struct Viewpoint(Matrix4x4 View, Matrix4x4 Projection, RenderTexture Target, PixelRect Area, CubeFace Face = default)
 {
     private const float CubeFaceDegrees = 90;
 
@@ -19,12 +19,13 @@ internal readonly record struct Viewpoint(Matrix4x4 View, Matrix4x4 Projection, 
         (-Vector3.UnitX, -Vector3.UnitY, -Vector3.UnitZ),
     ];
 
-    public static Viewpoint Of(Camera camera, RenderTexture target)
+    /// <summary>The camera's own view; none when its viewport covers no pixel.</summary>
+    public static Viewpoint? Of(Camera camera, RenderTexture target)
     {
         var rect = camera.PixelRectOn(new Vector2(target.Width, target.Height));
         var (min, max) = (Vector2.Round(rect.Position), Vector2.Round(rect.Max));
         var area = new PixelRect((int)min.X, (int)min.Y, (int)(max.X - min.X), (int)(max.Y - min.Y));
-        return new Viewpoint(camera.View, camera.ProjectionFor(rect.Width / rect.Height), target, area, default);
+        return area.IsEmpty ? null : new Viewpoint(camera.View, camera.ProjectionFor(rect.Width / rect.Height), target, area);
     }
 
     public static Viewpoint OfCubeFace(Camera camera, RenderTexture target, CubeFace face)

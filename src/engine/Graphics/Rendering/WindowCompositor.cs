@@ -2,31 +2,14 @@ using Ostrevin.Engine.Graphics.Device;
 using Ostrevin.Engine.Graphics.Materials;
 using Ostrevin.Engine.Graphics.Meshes;
 using Ostrevin.Engine.Graphics.Textures;
-using Ostrevin.Engine.Platform.Windowing;
 
 namespace Ostrevin.Engine.Graphics.Rendering;
 
-/// <summary>Owns the texture in which cameras draw the window's picture, and shows it with the overlays on top.</summary>
+/// <summary>Puts the cameras' picture into the window, with the overlays on top.</summary>
 internal sealed class WindowCompositor
 {
-    private const int Samples = 4;
-
     private readonly List<ScreenOverlay> _ordered = [];
     private Material? _overlayMaterial;
-
-    public RenderTexture? Image { get; private set; }
-
-    /// <summary>The texture for this frame, at the window's present size.</summary>
-    public RenderTexture BeginFrame()
-    {
-        if (Image is null || Image.Width != Screen.Width || Image.Height != Screen.Height)
-        {
-            Image?.Dispose();
-            Image = new RenderTexture(Screen.Width, Screen.Height) { Name = "Window", Samples = Samples };
-        }
-
-        return Image;
-    }
 
     public void Show(RenderTexture image, List<ScreenOverlay> overlays)
     {
