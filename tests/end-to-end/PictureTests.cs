@@ -15,7 +15,9 @@ public sealed class PictureTests
     {
         using var app = RunningApp.Start();
         app.Do(BuildStillLife);
-        app.WaitFrames(3);
+        app.WaitFrames(2);
+        app.WaitUntil(() => RenderPipeline.WindowImage is { Samples: 4 });
+        app.WaitFrames(2);
         var picture = app.Window.Screenshot();
         picture.Save("still-life");
 
@@ -33,6 +35,12 @@ public sealed class PictureTests
 
         var throughGlass = Seen(app.Ask(() => OnScreen(new Vector3(2.2f, 0.2f, -0.9f))));
         Assert.True(throughGlass.Z > throughGlass.X + 15 && throughGlass.X > 100, $"The glass is {throughGlass}.");
+
+        // A picture that has come to rest still follows the room, and a floor wins over the ground in its plane.
+        app.Do(() => Place(Primitives.Plane, Material.Unlit(new Color(1, 0, 0)), new Vector3(0.5f, 0, -1.5f)));
+        app.WaitFrames(3);
+        picture = app.Window.Screenshot();
+        Assert.Equal(new Vector3(255, 0, 0), Seen(app.Ask(() => OnScreen(new Vector3(0.5f, 0, -1.5f)))));
         Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
 
         Vector3 Seen(Vector2 point) => picture.Average(new Rect(point - new Vector2(3), new Vector2(6)));
@@ -69,7 +77,10 @@ public sealed class PictureTests
     private static void BuildStillLife()
     {
         RenderPipeline.Overlays.Clear();
-        var camera = new SceneObject(CameraName).AddComponent(new Camera { Order = 100 });
+        foreach (var other in Camera.All.ToArray())
+            other.Enabled = false;
+
+        var camera = new SceneObject(CameraName).AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 1.6f, -4.2f);
         camera.Transform.LookAt(new Vector3(0, 1.1f, 0));
 

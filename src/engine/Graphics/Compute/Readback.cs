@@ -9,6 +9,8 @@ namespace Ostrevin.Engine.Graphics.Compute;
 /// <summary>A snapshot of a texture or a buffer on its way from the GPU; it arrives at the start of a later frame.</summary>
 public sealed class Readback
 {
+    public const string FailureMessage = "GPU readback failed!";
+
     private const BufferTargetARB Staging = BufferTargetARB.PixelPackBuffer;
 
     private readonly TaskCompletionSource _completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -72,7 +74,7 @@ public sealed class Readback
         var readback = Request(texture, format);
         await readback.Completion;
         cancellation.ThrowIfCancellationRequested();
-        return readback.HasError ? throw new InvalidOperationException("GPU readback failed!") : readback.Data;
+        return readback.HasError ? throw new InvalidOperationException(FailureMessage) : readback.Data;
     }
 
     public ReadOnlySpan<T> As<T>() where T : unmanaged => MemoryMarshal.Cast<byte, T>(Data);

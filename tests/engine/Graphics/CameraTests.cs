@@ -1,0 +1,33 @@
+using Ostrevin.Engine.Platform.Windowing;
+
+namespace Ostrevin.Engine.Graphics.Tests;
+
+public sealed class CameraTests : EngineTest
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Points_rays_and_the_frustum_agree_with_the_projection(bool orthographic)
+    {
+        Screen.Resize(1000, 400);
+        var camera = new SceneObject().AddComponent(new Camera { Orthographic = orthographic, Viewport = new Rect(0.2f, 0.5f, 0.6f, 0.5f) });
+        camera.Transform.SetPositionAndRotation(new Vector3(1, 2, 3), Quaternion.Euler(20, 130, 10));
+        camera.Transform.LocalScale = new Vector3(7);
+        var screenPoint = new Vector2(350, 380);
+
+        var seen = camera.ScreenPointToRay(screenPoint).GetPoint(8);
+
+        var clip = Vector4.Transform(seen, camera.View * camera.Projection);
+        Near.Equal(new Vector3(-0.5f, 0.8f, 0), new Vector3(clip.AsVector2() / clip.W, 0));
+        var (pixel, distance) = (camera.WorldToScreenPoint(seen).AsVector2(), camera.WorldToScreenPoint(seen).Z);
+        Near.Equal(new Vector3(screenPoint, 0), new Vector3(pixel, 0), 0.01f);
+        Near.Equal(seen, camera.ScreenToWorldPoint(screenPoint, distance));
+
+        Assert.True(Sees(new Vector2(0.99f, 0.01f), 5, size: 0));
+        Assert.True(Sees(new Vector2(1.02f, 0.5f), 5, size: 2));
+        Assert.False(Sees(new Vector2(1.02f, 0.5f), 5, size: 0) || Sees(new Vector2(0.5f), -1, size: 0) || Sees(new Vector2(0.5f), 1100, size: 0));
+
+        bool Sees(Vector2 point, float ahead, float size) =>
+            camera.Frustum.Intersects(new Bounds(camera.ViewportToWorldPoint(point, ahead), new Vector3(size)));
+    }
+}

@@ -1,0 +1,146 @@
+using System.Runtime.CompilerServices;
+using Ostrevin.Engine.Graphics.Compute;
+using Ostrevin.Engine.Graphics.Device;
+using Ostrevin.Engine.Graphics.Lighting;
+using Ostrevin.Engine.Platform.Storage;
+
+namespace Ostrevin.Engine.Graphics.Tests;
+
+public sealed class DeviceTests : PixelTest
+{
+    public static TheoryData<string> ShippedShaders =>
+        [.. ContentFiles.List("shaders", "*.glsl").Where(path => !path.Contains("/include/")).Select(path => path["shaders/".Length..^".glsl".Length])];
+
+    [Theory]
+    [MemberData(nameof(ShippedShaders))]
+    public void A_shipped_shader_compiles_with_no_keyword_each_keyword_and_all(string name)
+    {
+        var (source, programs) = (ShaderLibrary.Find(name)!, GraphicsDevice.Require().Programs);
+        for (var kernel = 0; kernel < source.Kernels.Count; kernel++)
+            programs.ForKernel(source, kernel);
+
+        string[][] choices = [[], [.. source.Keywords], .. source.Keywords.Select(keyword => new[] { keyword })];
+        for (var pass = 0; pass < source.Passes.Count; pass++)
+        {
+            foreach (var keywords in choices)
+                programs.ForPass(new Material(Shader.Require(name)) { Keywords = keywords }, pass);
+        }
+    }
+
+    [Fact]
+    public void A_readback_arrives_in_a_later_frame_with_the_pixels_of_its_moment()
+    {
+        Camera.BackgroundColor = Red;
+        Step();
+
+        var readback = Readback.Request(Target, TextureFormat.R8);
+        Camera.BackgroundColor = Color.Black;
+        Camera.Render(Target);
+        Assert.False(readback.IsDone);
+
+        StepUntil(() => readback.IsDone);
+        Assert.False(readback.HasError);
+        Assert.Equal(Enumerable.Repeat(byte.MaxValue, Size * Size), readback.Data);
+    }
+
+    [Fact]
+    public void A_readback_that_the_device_refuses_fails()
+    {
+        var depth = new RenderTexture(4, 4, TextureFormat.Depth);
+        Assert.Throws<InvalidOperationException>(() => Run(() => Readback.ReadAsync(depth, TextureFormat.Rgba32)));
+    }
+
+    [Theory]
+    [InlineData(TextureFormat.R8, true)]
+    [InlineData(TextureFormat.Rgb24, true)]
+    [InlineData(TextureFormat.Rgba32, false)]
+    [InlineData(TextureFormat.RgbaHalf, false)]
+    [InlineData(TextureFormat.RgbaFloat, false)]
+    public void Every_format_reaches_the_GPU_unchanged_and_gets_its_mips(TextureFormat format, bool srgb)
+    {
+        var stripes = new Texture2D(1022, 3, format, mips: true, srgb);
+        stripes.SetPixels([.. Enumerable.Range(0, 1022 * 3).Select(i => Grey(i % 2))]);
+        AddSquare(Material.Unlit(Color.White)).Material.MainTexture = stripes;
+
+        Near.Equal(Grey(0.5f), Seen(), 0.1f);
+        Assert.Equal(stripes.Data.ToArray(), Run(() => Readback.ReadAsync(stripes)));
+    }
+
+    [Fact]
+    public void A_buffer_keeps_what_a_partial_write_leaves()
+    {
+        using var buffer = new GpuBuffer(3, sizeof(int));
+        var contents = new int[3];
+        buffer.Write([1, 2]);
+        buffer.Read<int>(contents);
+        buffer.Write([7]);
+        buffer.Read<int>(contents);
+        Assert.Equal([7, 2, 0], contents);
+    }
+
+    [Fact]
+    public void GPU_memory_goes_with_its_owner_whether_destroyed_unloaded_or_forgotten()
+    {
+        var device = GraphicsDevice.Require();
+        var gl = device.Gl;
+        var (texture, buffer) = (Flat(Red), new GpuBuffer(1, 4));
+        var (textureName, bufferName) = (device.Upload(texture).Name, device.Upload(buffer).Name);
+        var forgottenName = UploadAndForget(device);
+        Assert.True(gl.IsTexture(textureName) && gl.IsBuffer(bufferName));
+
+        texture.Destroy();
+        buffer.Dispose();
+        GC.Collect();
+        Camera.Enabled = false;
+        Step();
+        Assert.False(gl.IsTexture(textureName) || gl.IsBuffer(bufferName) || gl.IsTexture(forgottenName));
+
+        AddLight(LightType.Directional, Vector3.UnitZ).Shadows = LightShadows.Hard;
+        AddSquare(Material.Lit(Red));
+        Camera.Render(Target);
+        var withShadowMap = device.Copies.Count;
+        Scene.Main.Unload();
+        Assert.Equal(withShadowMap - 1, device.Copies.Count);
+    }
+
+    [Fact]
+    public void Only_a_change_to_what_is_seen_changes_the_fingerprint_of_a_picture()
+    {
+        var (texture, view) = (Flat(Red), new CameraView());
+        var square = AddSquare(Material.Lit(Color.White));
+        square.Material.MainTexture = texture;
+        var sun = AddLight(LightType.Directional, new Vector3(1, 0, 1));
+        sun.Shadows = LightShadows.Hard;
+        var unseenCaster = AddSquare(Material.Lit(Red), new Vector3(-4, 0, -4));
+        Action[] changes =
+        [
+            () => texture.SetPixel(0, 0, Green),
+            () => square.Material.Color = Blue,
+            () => square.Transform.Position += Vector3.UnitY / 100,
+            () => unseenCaster.Transform.Position += Vector3.UnitY / 100,
+            () => sun.Intensity = 2,
+            () => Camera.OrthographicSize = 1.1f,
+            () => Camera.BackgroundColor = Red,
+            () => Scene.Main.Lighting.AmbientColor = Red,
+            () => new GlobalKeyword("_AO").Enable(),
+            () => Immediate.DrawMesh(Primitives.Cube, Matrix4x4.Identity, square.Material),
+        ];
+
+        foreach (var change in changes)
+        {
+            var before = Fingerprint();
+            Assert.Equal(before, Fingerprint());
+            change();
+            Assert.NotEqual(before, Fingerprint());
+        }
+
+        int Fingerprint()
+        {
+            view.Plan(Camera, Viewpoint.Of(Camera, Target)!.Value, []);
+            return view.Fingerprint();
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static uint UploadAndForget(GraphicsDevice device) => device.Upload(Flat(Green)).Name;
+}
