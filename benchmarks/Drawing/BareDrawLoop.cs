@@ -5,7 +5,7 @@ using Silk.NET.OpenGL;
 
 namespace Ostrevin.Benchmarks.Drawing;
 
-/// <summary>Repeats a frame's draws in plain OpenGL, with the program, the mesh and the state that the frame left bound.</summary>
+/// <summary>Repeats a frame's draws in plain OpenGL, with the program, mesh and state that the frame left bound.</summary>
 internal sealed unsafe class BareDrawLoop : IDisposable
 {
     private readonly GL _gl = GL.GetApi(GLContext.Require().GetProcAddress);

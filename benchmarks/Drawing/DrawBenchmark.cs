@@ -49,7 +49,9 @@ internal sealed class DrawBenchmark : Benchmark
 
     private static List<MeshRenderer> AddCubes()
     {
-        var materials = Enumerable.Range(0, Materials).Select(i => Material.Lit(Color.FromHsv(i / (float)Materials, 1, 1))).ToArray();
+        var materials = Enumerable.Range(0, Materials)
+            .Select(i => Material.Lit(Color.FromHsv(i / (float)Materials, 1, 1)))
+            .ToArray();
         return [.. Enumerable.Range(0, Renderers).Select(i =>
         {
             var cube = new SceneObject("Cube");

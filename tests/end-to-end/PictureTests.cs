@@ -53,7 +53,8 @@ public sealed class PictureTests
         app.Do(() =>
         {
             RenderPipeline.Overlays.Clear();
-            RenderPipeline.Overlays.Add(new ScreenOverlay { Texture = Flat(new Color(0.5f, 0, 0, 0.5f)), Order = 2, Coverage = new(0, 0, 100, 100) });
+            var halfRed = Flat(new Color(0.5f, 0, 0, 0.5f));
+            RenderPipeline.Overlays.Add(new ScreenOverlay { Texture = halfRed, Order = 2, Coverage = new(0, 0, 100, 100) });
             RenderPipeline.Overlays.Add(new ScreenOverlay { Texture = Flat(new Color(0, 0, 1)), Order = 1 });
             RenderPipeline.Overlays.Add(new ScreenOverlay { Texture = Flat(Color.White), Order = 3, Visible = false });
         });
@@ -88,7 +89,8 @@ public sealed class PictureTests
         chequered.MainTexture = Chequers();
         Place(Primitives.Cube, chequered, new(-1.5f, 0.5f, 0));
         Place(Primitives.Sphere, Material.Lit(Color.FromRgb(0xD8483C), roughness: 0.3f), new(0, 0.5f, 1));
-        Place(Primitives.Torus(0.35f, 0.14f), Material.Lit(Color.FromRgb(0xF2C878), roughness: 0.25f, metallic: 1), new(0.8f, 0.14f, -0.4f));
+        var gold = Material.Lit(Color.FromRgb(0xF2C878), roughness: 0.25f, metallic: 1);
+        Place(Primitives.Torus(0.35f, 0.14f), gold, new(0.8f, 0.14f, -0.4f));
         Place(Primitives.RoundedBox(new(0.9f, 2, 0.9f), 0.1f), Material.Lit(Color.White), new(2, 1, 1.5f));
         Place(Primitives.Capsule(0.25f, 1.7f), Material.Lit(Color.FromRgb(0x3CCB7F)), new(-3, 0.85f, 3));
         Place(Primitives.Quad, Material.Lit(new Color(0.2f, 0.6f, 1, 0.35f), roughness: 0.1f), new(2, 0.5f, -0.9f));

@@ -18,7 +18,8 @@ public sealed class PhotoCameraTests : EngineTest
     /// <summary>A camera far from the origin, with half a viewport, that sees a mark in its upper left quarter.</summary>
     public PhotoCameraTests()
     {
-        _view = new SceneObject().AddComponent(new Camera { BackgroundColor = _background, Viewport = new Rect(0, 0, 0.5f, 0.5f) });
+        _view = new SceneObject().AddComponent(new Camera { BackgroundColor = _background });
+        _view.Viewport = new Rect(0, 0, 0.5f, 0.5f);
         _view.Transform.SetPositionAndRotation(new Vector3(20, 0, 0), Quaternion.Euler(0, 90, 0));
         var mark = new SceneObject("Mark", _view.Transform).AddMesh(Primitives.Quad, Material.Unlit(_mark));
         mark.Transform.LocalPosition = new Vector3(-0.5f, 0.5f, 0.5f);
@@ -76,7 +77,8 @@ public sealed class PhotoCameraTests : EngineTest
         var photo = Run(() => camera.CaptureTextureAsync());
         SceneObject.Find("Mark")!.SetActive(false);
 
-        Assert.ThrowsAny<OperationCanceledException>(() => Run(() => camera.CaptureTextureAsync(new CancellationToken(canceled: true))));
+        var cancelled = new CancellationToken(canceled: true);
+        Assert.ThrowsAny<OperationCanceledException>(() => Run(() => camera.CaptureTextureAsync(cancelled)));
         AssertUpright(photo);
     }
 

@@ -11,7 +11,7 @@ internal static class CloudMap
     private const float Persistence = 0.54f;
     private const int Seed = 11;
 
-    /// <summary>The density at which a cloud begins, and how much more it takes to hide the sky and to be at its thickest.</summary>
+    /// <summary>Where a cloud begins, and how much denser it must be to hide the sky and to be at its thickest.</summary>
     private const float EdgeDensity = 0.14f;
     private const float DensityToOpaque = 0.42f;
     private const float DensityToThickest = 0.8f;
@@ -60,7 +60,8 @@ internal static class CloudMap
             var upper = float.Lerp(Corner(x, y + 1), Corner(x + 1, y + 1), across);
             density[pixel] += 2 * amplitude * float.Lerp(lower, upper, Ease(point.Y - y));
 
-            float Corner(int column, int row) => Vector2.Dot(slopes[row % cells * cells + column % cells], point - new Vector2(column, row));
+            float Corner(int column, int row) =>
+                Vector2.Dot(slopes[row % cells * cells + column % cells], point - new Vector2(column, row));
         }
     }
 

@@ -8,11 +8,7 @@ internal sealed class Daylight(Light sun, Material sky, Material ground) : Compo
 {
     private (Vector3 TowardsSun, bool IsShining) _shown;
 
-    protected override void OnCreated() => FollowSun();
-
-    protected override void OnLateFrame() => FollowSun();
-
-    private void FollowSun()
+    protected override void OnLateFrame()
     {
         var (towardsSun, isShining) = (-sun.Transform.Forward, sun.IsActiveAndEnabled);
         if (_shown == (towardsSun, isShining))

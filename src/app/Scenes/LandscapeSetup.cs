@@ -38,7 +38,8 @@ internal static class LandscapeSetup
         var sun = scene.Add("Sun");
         sun.Tag = "Sun";
         sun.Transform.LocalEulerAngles = new Vector3(SunElevationDegrees, SunHeadingDegrees, 0);
-        return sun.AddComponent(new Light { Type = LightType.Directional, Intensity = SunIntensity, Shadows = LightShadows.Soft });
+        var light = new Light { Type = LightType.Directional, Intensity = SunIntensity, Shadows = LightShadows.Soft };
+        return sun.AddComponent(light);
     }
 
     private static Material AddGround(MainScene scene)

@@ -21,7 +21,8 @@ public sealed class DirectionalSHProjector
     }
 
     /// <summary>The projection of the samples so far; more can be added afterwards.</summary>
-    public RawSphericalHarmonicsL2 Finalize(bool convolveToIrradiance) => Integrate(_accumulator, SampleCount, convolveToIrradiance);
+    public RawSphericalHarmonicsL2 Finalize(bool convolveToIrradiance) =>
+        Integrate(_accumulator, SampleCount, convolveToIrradiance);
 
     /// <summary>Turns sums over samples into integrals over the sphere, of which each sample stands for an equal share.</summary>
     internal static RawSphericalHarmonicsL2 Integrate(RawSphericalHarmonicsL2 sums, int sampleCount, bool convolveToIrradiance)

@@ -5,7 +5,7 @@ using Ostrevin.Engine.Graphics.Textures;
 
 namespace Ostrevin.Core.Harmonics;
 
-/// <summary>Projects a cube render texture into a probe on the GPU, one chunk of samples a frame, without ever waiting for it.</summary>
+/// <summary>Projects a cube render texture into a probe on the GPU, a chunk of samples a frame, without waiting.</summary>
 public sealed class SHProjector : IDisposable
 {
     private const int CoefficientCountPerSample = SphericalHarmonicsL2.ChannelCount * SphericalHarmonicsL2.CoefficientCount;
@@ -95,10 +95,11 @@ public sealed class SHProjector : IDisposable
 
     private void DispatchChunk(int offset, int count)
     {
+        var cube = _renderTexture ?? throw new InvalidOperationException("No projection has begun.");
         _cs.SetInt(MaterialId.TotalSamples, _totalSamples);
         _cs.SetInt(MaterialId.ChunkOffset, offset);
         _cs.SetInt(MaterialId.ChunkCount, count);
-        _cs.SetTexture(_kernelMain, MaterialId.ProbeTex, _renderTexture ?? throw new InvalidOperationException("Call Begin first."));
+        _cs.SetTexture(_kernelMain, MaterialId.ProbeTex, cube);
         _cs.SetBuffer(_kernelMain, MaterialId.Coeffs, _coeffsBuffer);
         _cs.Dispatch(_kernelMain, (count + ThreadsPerGroup - 1) / ThreadsPerGroup);
 

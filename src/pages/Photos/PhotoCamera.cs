@@ -63,7 +63,7 @@ public sealed class PhotoCamera : IDisposable
     {
         var picture = new Texture2D(_rt.Width, _rt.Height);
         picture.Load(await RenderAsync(cancellation));
-        return await Task.Run(() => jpeg ? ImageCodec.EncodeJpeg(picture, JpegQuality) : ImageCodec.EncodePng(picture), cancellation);
+        return await Task.Run(() => jpeg ? ImageCodec.EncodeJpeg(picture, JpegQuality) : ImageCodec.EncodePng(picture));
     }
 
     private static void Write(FileInfo destination, byte[] bytes)

@@ -10,7 +10,8 @@ public sealed class CameraTests : EngineTest
     public void Points_rays_and_the_frustum_agree_with_the_projection(bool orthographic)
     {
         Screen.Resize(1000, 400);
-        var camera = new SceneObject().AddComponent(new Camera { Orthographic = orthographic, Viewport = new Rect(0.2f, 0.5f, 0.6f, 0.5f) });
+        var camera = new SceneObject().AddComponent(new Camera { Orthographic = orthographic });
+        camera.Viewport = new Rect(0.2f, 0.5f, 0.6f, 0.5f);
         camera.Transform.SetPositionAndRotation(new Vector3(1, 2, 3), Quaternion.Euler(20, 130, 10));
         camera.Transform.LocalScale = new Vector3(7);
         var screenPoint = new Vector2(350, 380);
@@ -25,7 +26,9 @@ public sealed class CameraTests : EngineTest
 
         Assert.True(Sees(new Vector2(0.99f, 0.01f), 5, size: 0));
         Assert.True(Sees(new Vector2(1.02f, 0.5f), 5, size: 2));
-        Assert.False(Sees(new Vector2(1.02f, 0.5f), 5, size: 0) || Sees(new Vector2(0.5f), -1, size: 0) || Sees(new Vector2(0.5f), 1100, size: 0));
+        Assert.False(Sees(new Vector2(1.02f, 0.5f), 5, size: 0));
+        Assert.False(Sees(new Vector2(0.5f), -1, size: 0));
+        Assert.False(Sees(new Vector2(0.5f), 1100, size: 0));
 
         bool Sees(Vector2 point, float ahead, float size) =>
             camera.Frustum.Intersects(new Bounds(camera.ViewportToWorldPoint(point, ahead), new Vector3(size)));

@@ -9,7 +9,11 @@ namespace Ostrevin.Engine.Graphics.Tests;
 public sealed class DeviceTests : PixelTest
 {
     public static TheoryData<string> ShippedShaders =>
-        [.. ContentFiles.List("shaders", "*.glsl").Where(path => !path.Contains("/include/")).Select(path => path["shaders/".Length..^".glsl".Length])];
+    [
+        .. ContentFiles.List("shaders", "*.glsl")
+            .Where(path => !path.Contains("/include/"))
+            .Select(path => path["shaders/".Length..^".glsl".Length]),
+    ];
 
     [Theory]
     [MemberData(nameof(ShippedShaders))]

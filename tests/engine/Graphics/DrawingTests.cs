@@ -112,7 +112,8 @@ public sealed class DrawingTests : PixelTest
     [Fact]
     public void A_line_has_its_width_and_colours_and_follows_its_points()
     {
-        var line = new SceneObject().AddComponent(new LineRenderer { StartWidth = 0.4f, EndWidth = 0.4f, StartColor = Red, EndColor = Red });
+        var line = new SceneObject().AddComponent(new LineRenderer { StartWidth = 0.4f, EndWidth = 0.4f });
+        line.StartColor = line.EndColor = Red;
         line.SetPoints(new(-1, 0, 0), new(0, 0, 1), new(1, 0, 0));
         Assert.Equal((Red, Color.Black), (Seen(0.5f, 0.15f), Seen(0.5f, 0.25f)));
 
@@ -148,7 +149,8 @@ public sealed class DrawingTests : PixelTest
     public void A_command_list_draws_without_a_camera()
     {
         var (copy, crop) = (new RenderTexture(Size, Size, Target.Format), new RenderTexture(2, 2, Target.Format));
-        var (second, square) = (new RenderTexture(Size, Size, Target.Format), AddSquare(Material.Unlit(Red), new Vector3(1, 1, 0)));
+        var second = new RenderTexture(Size, Size, Target.Format);
+        var square = AddSquare(Material.Unlit(Red), new Vector3(1, 1, 0));
         var commands = new CommandList();
         commands.SetTarget(Target, second);
         commands.ClearTarget(Blue);
@@ -174,7 +176,8 @@ public sealed class DrawingTests : PixelTest
 
         private sealed class Pass : RenderPass
         {
-            public override void Record(CameraView view) => view.DrawRenderers(QueueRange.Opaque, 2, Material.Unlit(Blue with { A = 0.5f }));
+            public override void Record(CameraView view) =>
+                view.DrawRenderers(QueueRange.Opaque, 2, Material.Unlit(Blue with { A = 0.5f }));
         }
     }
 }

@@ -27,7 +27,7 @@ public sealed class MeshTests
 
         Near.Equal(size, mesh.Bounds.Size);
         Assert.Equal(volume, enclosed, volume * 0.03f);
-        Assert.All(mesh.Triangles, vertex => Assert.InRange(Vector3.Dot(mesh.Normals[vertex], derived.Normals[vertex]), 0.9f, 1.001f));
+        Assert.All(mesh.Triangles, i => Assert.InRange(Vector3.Dot(mesh.Normals[i], derived.Normals[i]), 0.9f, 1.001f));
     }
 
     [Fact]
@@ -53,6 +53,7 @@ public sealed class MeshTests
         mesh.RecalculateNormals();
         mesh.RecalculateTangents();
 
-        Assert.All(mesh.Normals.Zip(mesh.Tangents), pair => Assert.Equal(1, Vector3.Cross(pair.First, pair.Second.AsVector3()).Length(), 1e-5f));
+        Assert.All(mesh.Normals.Zip(mesh.Tangents), pair =>
+            Assert.Equal(1, Vector3.Cross(pair.First, pair.Second.AsVector3()).Length(), 1e-5f));
     }
 }

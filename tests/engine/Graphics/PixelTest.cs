@@ -10,7 +10,7 @@ public abstract class PixelTest : EngineTest
     protected PixelTest()
     {
         Scene.Main.Lighting.AmbientColor = Color.Black;
-        Camera = new SceneObject("Camera").AddComponent(new Camera { Orthographic = true, OrthographicSize = 1, Target = Target });
+        Camera = new SceneObject().AddComponent(new Camera { Orthographic = true, OrthographicSize = 1, Target = Target });
         Camera.Transform.Position = new Vector3(0, 0, -5);
     }
 

@@ -20,7 +20,8 @@ public sealed class TextureTests
     {
         var noise = new Texture2D(32, 32);
         noise.Load(new Random(1).GetItems<byte>([0, 90, 255], noise.Data.Length));
-        byte[][] broken = [[], "not a picture"u8.ToArray(), ImageCodec.EncodePng(noise)[..400], ImageCodec.EncodeJpeg(noise, 75)[..800]];
+        var (png, jpeg) = (ImageCodec.EncodePng(noise), ImageCodec.EncodeJpeg(noise, 75));
+        byte[][] broken = [[], "not a picture"u8.ToArray(), png[..400], jpeg[..800]];
 
         Assert.All(broken, file => Assert.Null(ImageCodec.Decode(file)));
     }

@@ -40,13 +40,8 @@ vec3 ClearSky(float height, float nearSun)
 
 vec3 SunDisc(float nearSun)
 {
-#ifdef _REFLECTION
-    // Surfaces get the sun directly, and a probe must not count it again.
-    return vec3(0.0);
-#else
     const float Brightness = 12.0;
     return _SunlightColor.rgb * (Brightness * smoothstep(0.99975, 0.99995, nearSun));
-#endif
 }
 
 // The map holds a cloud's cover in red, its thickness in alpha and the slope of its side in green and blue.
@@ -69,7 +64,14 @@ void main()
     float nearSun = dot(direction, _TowardsSun.xyz);
     vec4 clouds = Clouds(direction, height);
 
+#ifdef _REFLECTION
+    // A probe must not count the sun a second time, and gets the sky as pale as the scene's ambient light has it.
+    const float Paleness = 0.55;
+    const float Skylight = 0.88;
+    vec3 above = mix(mix(ClearSky(height, nearSun), clouds.rgb, clouds.a), _HorizonColor.rgb, Paleness) * Skylight;
+#else
     vec3 above = mix(ClearSky(height, nearSun) + SunDisc(nearSun), clouds.rgb, clouds.a);
+#endif
     vec3 below = Hazy(vGroundInShade + vGroundFromSun, height);
     Result = vec4(Dithered(ToneMap(direction.y > 0.0 ? above : below)), 1.0);
 }

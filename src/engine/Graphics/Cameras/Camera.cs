@@ -4,7 +4,7 @@ using Ostrevin.Engine.Platform.Windowing;
 
 namespace Ostrevin.Engine.Graphics.Cameras;
 
-/// <summary>Draws its scene as seen along its object's forward axis: every frame while enabled, and otherwise on request.</summary>
+/// <summary>Draws its scene as seen along its object's forward axis: every frame while enabled, else on request.</summary>
 /// <remarks>
 /// Screen points are pixels from the bottom left, viewport points run from 0 to 1 across the camera's picture, and the Z of
 /// either is the distance in front of the camera. The object's scale has no effect.
@@ -47,7 +47,7 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = Color.Black;
 
-    /// <summary>Whether bright light rolls off gently instead of clipping; targets that hold floats always get the light itself.</summary>
+    /// <summary>Whether bright light rolls off instead of clipping; targets that hold floats get the light itself.</summary>
     public bool ToneMapping { get; set; } = true;
 
     /// <summary>Where the camera draws; the window when there is none.</summary>
@@ -82,7 +82,8 @@ public sealed class Camera : Component
     public Vector3 ViewportToWorldPoint(Vector2 point, float distance) =>
         Transform.Position + Transform.Rotation * new Vector3((point - new Vector2(0.5f)) * ViewSizeAt(distance), distance);
 
-    public Vector3 ScreenToWorldPoint(Vector2 point, float distance) => ViewportToWorldPoint(ScreenToViewportPoint(point), distance);
+    public Vector3 ScreenToWorldPoint(Vector2 point, float distance) =>
+        ViewportToWorldPoint(ScreenToViewportPoint(point), distance);
 
     /// <summary>The line of sight through a point, starting on the near plane.</summary>
     public Ray ViewportPointToRay(Vector2 point)

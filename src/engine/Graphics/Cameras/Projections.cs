@@ -1,6 +1,6 @@
 namespace Ostrevin.Engine.Graphics.Cameras;
 
-/// <summary>The matrices between the world, a viewer who looks along +Z, and a clip space that runs from -1 to 1 on every axis.</summary>
+/// <summary>The matrices between the world, a viewer who looks along +Z, and clip space (-1 to 1 on every axis).</summary>
 public static class Projections
 {
     // The base library's projections leave depth between 0 and 1.
@@ -10,7 +10,8 @@ public static class Projections
         Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
 
     public static Matrix4x4 Perspective(float verticalDegrees, float aspect, float near, float far) =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(float.DegreesToRadians(verticalDegrees), aspect, near, far) * _depthToClip;
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(float.DegreesToRadians(verticalDegrees), aspect, near, far)
+        * _depthToClip;
 
     public static Matrix4x4 Orthographic(float halfHeight, float aspect, float near, float far) =>
         Matrix4x4.CreateOrthographicLeftHanded(2 * halfHeight * aspect, 2 * halfHeight, near, far) * _depthToClip;

@@ -20,7 +20,8 @@ public sealed class ComputeShader
     public string Name => _source.Name;
 
     /// <summary>The kernels of a shader file with nothing bound yet, or none when there is no such file.</summary>
-    public static ComputeShader? Find(string name) => ShaderLibrary.Find(name) is { Kernels.Count: > 0 } source ? new(source) : null;
+    public static ComputeShader? Find(string name) =>
+        ShaderLibrary.Find(name) is { Kernels.Count: > 0 } source ? new(source) : null;
 
     /// <summary>A compute shader that the program cannot do without.</summary>
     public static ComputeShader Require(string name) => Find(name) ?? throw ShaderLibrary.Missing(name);

@@ -64,12 +64,14 @@ public sealed class Readback
     {
         ObjectDisposedException.ThrowIf(texture.IsDestroyed, texture);
         var wanted = format ?? texture.Format;
-        return new Readback(texture.Width * texture.Height * wanted.BytesPerPixel, device => device.Upload(texture).Read(wanted, null));
+        var length = texture.Width * texture.Height * wanted.BytesPerPixel;
+        return new Readback(length, device => device.Upload(texture).Read(wanted, null));
     }
 
     /// <summary>The pixels of a texture; the token is looked at when they have arrived.</summary>
     /// <exception cref="InvalidOperationException">The GPU could not deliver them.</exception>
-    public static async Task<byte[]> ReadAsync(Texture texture, TextureFormat? format = null, CancellationToken cancellation = default)
+    public static async Task<byte[]> ReadAsync(
+        Texture texture, TextureFormat? format = null, CancellationToken cancellation = default)
     {
         var readback = Request(texture, format);
         await readback.Completion;

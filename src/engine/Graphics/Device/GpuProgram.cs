@@ -52,10 +52,11 @@ internal sealed class GpuProgram
 
     private IEnumerable<ProgramInput> FindBuffers(GraphicsDevice device)
     {
-        _gl.GetProgramInterface(_name, ProgramInterface.ShaderStorageBlock, ProgramInterfacePName.ActiveResources, out int count);
+        const ProgramInterface Blocks = ProgramInterface.ShaderStorageBlock;
+        _gl.GetProgramInterface(_name, Blocks, ProgramInterfacePName.ActiveResources, out int count);
         for (var i = 0u; i < count; i++)
         {
-            _gl.GetProgramResourceName(_name, ProgramInterface.ShaderStorageBlock, i, LongestName, out var length, out string name);
+            _gl.GetProgramResourceName(_name, Blocks, i, LongestName, out var length, out string name);
             _gl.ShaderStorageBlockBinding(_name, i, i);
             yield return new BufferInput(device, name[..(int)length], i);
         }

@@ -3,7 +3,7 @@ using Silk.NET.OpenGL;
 
 namespace Ostrevin.Engine.Graphics.Device;
 
-/// <summary>A render texture on the GPU, with its depth buffer and, when multisampled, the buffer that is drawn in its stead.</summary>
+/// <summary>A render texture on the GPU, with its depth buffer and the samples that are drawn in its stead.</summary>
 internal sealed class GpuTarget : GpuTexture
 {
     private readonly bool _isShadowMap;
@@ -24,7 +24,8 @@ internal sealed class GpuTarget : GpuTexture
         {
             var buffer = Gl.GenRenderbuffer();
             Gl.BindRenderbuffer(GLEnum.Renderbuffer, buffer);
-            Gl.RenderbufferStorageMultisample(GLEnum.Renderbuffer, (uint)samples, storage, (uint)texture.Width, (uint)texture.Height);
+            Gl.RenderbufferStorageMultisample(
+                GLEnum.Renderbuffer, (uint)samples, storage, (uint)texture.Width, (uint)texture.Height);
             return buffer;
         }
     }

@@ -53,7 +53,7 @@ internal unsafe class GpuTexture : GpuCopy
         Gl.BindTexture(_kind, Name);
     }
 
-    /// <summary>Copies the full-size picture (a cube's first face) to memory or, while one is bound, into the pack buffer.</summary>
+    /// <summary>Copies the full-size picture (a cube's first face) to memory, or into the bound pack buffer.</summary>
     public void Read(TextureFormat format, void* destination)
     {
         var wanted = GpuFormat.Of(format, srgb: false);
@@ -117,7 +117,7 @@ internal unsafe class GpuTexture : GpuCopy
 
         var fromCorner = picture[((region.Y * texture.Width + region.X) * texture.Format.BytesPerPixel)..];
         Gl.PixelStore(PixelStoreParameter.UnpackRowLength, texture.Width);
-        Gl.TexSubImage2D(
-            Picture(face), 0, region.X, region.Y, (uint)region.Width, (uint)region.Height, Format.Layout, Format.ChannelType, fromCorner);
+        var (x, y, width, height) = region;
+        Gl.TexSubImage2D(Picture(face), 0, x, y, (uint)width, (uint)height, Format.Layout, Format.ChannelType, fromCorner);
     }
 }

@@ -1,6 +1,6 @@
 namespace Ostrevin.Engine.Graphics.Device;
 
-/// <summary>Something that gets a copy on the GPU when it is first used, and gives it up when it is destroyed or collected.</summary>
+/// <summary>Something that gets a copy on the GPU when first used, and gives it up when destroyed or collected.</summary>
 public abstract class GraphicsResource : EngineObject
 {
     private protected GraphicsResource()

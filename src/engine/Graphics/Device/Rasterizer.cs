@@ -47,7 +47,7 @@ internal sealed class Rasterizer(GraphicsDevice device)
         device.Upload(mesh).Draw(subMesh);
     }
 
-    /// <summary>Makes the next draw set everything afresh, after other code has changed the context or a texture's pixels.</summary>
+    /// <summary>Makes the next draw set everything afresh, after other code has changed the context or a texture.</summary>
     public void Forget() => (_prepared, _program, _state) = (default, null, null);
 
     private static bool Mirrors(in Matrix4x4 matrix) =>
@@ -76,7 +76,8 @@ internal sealed class Rasterizer(GraphicsDevice device)
     private void Apply(PassState state)
     {
         Switch(EnableCap.Blend, state.Blend != PassState.Blending.Off);
-        _gl.BlendFunc(BlendingFactor.One, state.Blend == PassState.Blending.Add ? BlendingFactor.One : BlendingFactor.OneMinusSrcAlpha);
+        var kept = state.Blend == PassState.Blending.Add ? BlendingFactor.One : BlendingFactor.OneMinusSrcAlpha;
+        _gl.BlendFunc(BlendingFactor.One, kept);
 
         Switch(EnableCap.CullFace, state.Cull != PassState.Culling.Off);
         _gl.CullFace(state.Cull == PassState.Culling.Front ? TriangleFace.Front : TriangleFace.Back);

@@ -12,7 +12,7 @@ internal sealed class RenderTargets(GraphicsDevice device)
     private readonly uint _copyDestination = device.Gl.GenFramebuffer();
     private (RenderTexture Texture, CubeFace Face)? _current;
 
-    /// <summary>Directs draws into a texture, and their second output into another of the same size, until <see cref="End"/>.</summary>
+    /// <summary>Directs draws into a texture, and their second output into another, until <see cref="End"/>.</summary>
     public void Begin(RenderTexture texture, CubeFace face = default, RenderTexture? second = null)
     {
         End();
@@ -24,7 +24,7 @@ internal sealed class RenderTargets(GraphicsDevice device)
         Confine(texture.Area);
     }
 
-    /// <summary>Directs draws into the window, where colours are written and blended as they are, without sRGB conversion.</summary>
+    /// <summary>Directs draws into the window, where colours are written and blended without sRGB conversion.</summary>
     public void BeginWindow(PixelRect area)
     {
         End();
@@ -108,7 +108,8 @@ internal sealed class RenderTargets(GraphicsDevice device)
     {
         _gl.Disable(EnableCap.ScissorTest);
         _gl.BlitFramebuffer(
-            region.X, region.Y, region.XMax, region.YMax, 0, 0, region.Width, region.Height, ClearBufferMask.ColorBufferBit, GLEnum.Nearest);
+            region.X, region.Y, region.XMax, region.YMax, 0, 0, region.Width, region.Height,
+            ClearBufferMask.ColorBufferBit, GLEnum.Nearest);
         DetachAll(_copyDestination);
     }
 
@@ -116,7 +117,8 @@ internal sealed class RenderTargets(GraphicsDevice device)
     private void DetachAll(uint framebuffer)
     {
         _gl.BindFramebuffer(GLEnum.DrawFramebuffer, framebuffer);
-        foreach (var attachment in (ReadOnlySpan<GLEnum>)[GLEnum.ColorAttachment0, GLEnum.ColorAttachment1, GLEnum.DepthAttachment])
+        ReadOnlySpan<GLEnum> attachments = [GLEnum.ColorAttachment0, GLEnum.ColorAttachment1, GLEnum.DepthAttachment];
+        foreach (var attachment in attachments)
             _gl.FramebufferRenderbuffer(GLEnum.DrawFramebuffer, attachment, GLEnum.Renderbuffer, 0);
     }
 }

@@ -4,7 +4,7 @@ using Ostrevin.Engine.Graphics.Materials;
 
 namespace Ostrevin.Engine.Graphics.Lighting;
 
-/// <summary>Tells the shaders about the light in a camera's view: the ambient probe, the sun and the nearest other lights.</summary>
+/// <summary>Tells the shaders about the light in a camera's view: the ambient probe, the sun and the nearest lamps.</summary>
 internal sealed class LightSetup
 {
     /// <summary>The length of the arrays in the shaders' lighting include.</summary>
@@ -60,7 +60,7 @@ internal sealed class LightSetup
     private static Vector4 PlaceOf(Light lamp) =>
         lamp.Type == LightType.Directional ? new Vector4(-lamp.Transform.Forward, 0) : new Vector4(lamp.Transform.Position, 1);
 
-    /// <summary>A plane whose dot product with a direction towards the lamp runs from 0 at the cone's rim to 1 in its core.</summary>
+    /// <summary>A plane whose dot product with a direction towards the lamp is 0 at the cone's rim and 1 in its core.</summary>
     private static Vector4 ConeOf(Light lamp)
     {
         if (lamp.Type != LightType.Spot)
@@ -91,7 +91,9 @@ internal sealed class LightSetup
 
     private void PublishLamps()
     {
-        Span<Vector4> places = stackalloc Vector4[MostLamps], colors = stackalloc Vector4[MostLamps], cones = stackalloc Vector4[MostLamps];
+        Span<Vector4> places = stackalloc Vector4[MostLamps];
+        Span<Vector4> colors = stackalloc Vector4[MostLamps];
+        Span<Vector4> cones = stackalloc Vector4[MostLamps];
         var count = Math.Min(_lamps.Count, MostLamps);
         for (var i = 0; i < count; i++)
         {

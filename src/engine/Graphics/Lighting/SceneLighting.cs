@@ -8,7 +8,7 @@ public sealed class SceneLighting
     /// <summary>Drawn behind everything by cameras whose background is the sky.</summary>
     public Material? Sky { get; set; }
 
-    /// <summary>The light that casts the shadows; while there is none or it is off, the brightest directional light does.</summary>
+    /// <summary>The light that casts the shadows; while it is absent or off, the brightest directional light does.</summary>
     public Light? Sun { get; set; }
 
     public AmbientMode AmbientMode { get; set; }

@@ -2,8 +2,8 @@ using System.Runtime.CompilerServices;
 
 namespace Ostrevin.Engine.Graphics.Lighting;
 
-/// <summary>A light probe: how bright a white surface is for each way it can face, as nine coefficients for each colour.</summary>
-/// <remarks>The coefficients multiply 1, y, z, x, xy, yz, 3z² − 1, xz and x² − y² of the surface normal, in linear light.</remarks>
+/// <summary>A light probe: how bright a white surface is for each way it can face, in nine coefficients a colour.</summary>
+/// <remarks>The coefficients multiply 1, y, z, x, xy, yz, 3z² − 1, xz and x² − y² of the normal, in linear light.</remarks>
 public struct SphericalHarmonicsL2 : IEquatable<SphericalHarmonicsL2>
 {
     public const int ChannelCount = 3;

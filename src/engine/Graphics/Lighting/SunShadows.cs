@@ -74,7 +74,8 @@ internal sealed class SunShadows(int size) : IDisposable
 
         var stride = radius / StridesPerRadius;
         var centre = Vector2.Round((fitsAll ? casters.Center : eye).AsVector2() / stride) * stride;
-        return new Bounds(new Vector3(centre, casters.Center.Z), 2 * new Vector3(radius, radius, casters.Extents.Z + DepthMarginMetres));
+        var extents = new Vector3(radius, radius, casters.Extents.Z + DepthMarginMetres);
+        return new Bounds(new Vector3(centre, casters.Center.Z), 2 * extents);
     }
 
     private (Bounds Bounds, int Signature) CollectCasters(RenderWorld world, LayerMask layers)

@@ -27,7 +27,7 @@ public sealed class Shader
 
     internal int ShadowCasterPass { get; }
 
-    /// <summary>The keyword that a material with a base map switches on by itself, which spares the others a texture read.</summary>
+    /// <summary>The keyword that a material with a base map switches on itself, sparing the others a texture read.</summary>
     internal uint BaseMapMask { get; }
 
     /// <summary>The number that stands for a property name while the program runs.</summary>

@@ -79,7 +79,7 @@ public sealed class Mesh : GraphicsResource
     {
         if (triangles.Length % 3 != 0)
             throw new ArgumentException("A triangle needs three indices.", nameof(triangles));
-        if (triangles.AsSpan().ContainsAnyExceptInRange(0, Math.Max(VertexCount - 1, 0)) || (VertexCount == 0 && triangles.Length > 0))
+        if (Array.Exists(triangles, index => index < 0 || index >= VertexCount))
             throw new ArgumentException("A triangle names a vertex that the mesh does not have.", nameof(triangles));
 
         _subMeshes[subMesh] = triangles;

@@ -1,6 +1,6 @@
 namespace Ostrevin.Engine.Graphics.Meshes;
 
-/// <summary>Simple shapes, centred on the origin: the properties are shared meshes of unit size, the methods make new ones.</summary>
+/// <summary>Shapes centred on the origin: the properties are shared meshes of unit size, the methods make new ones.</summary>
 public static class Primitives
 {
     private const int SegmentsAround = 32;
@@ -37,7 +37,7 @@ public static class Primitives
     /// <summary>A ring that lies in the XZ plane.</summary>
     public static Mesh Torus(float radius, float tubeRadius) => Revolve("Torus", Arc(new Vector2(radius, 0), tubeRadius, -2, 2));
 
-    /// <summary>Turns an outline of (radius, height) points, listed from the bottom up, about the Y axis; corners stay sharp.</summary>
+    /// <summary>Turns an outline of (radius, height) points, from the bottom up, about the Y axis; corners stay sharp.</summary>
     public static Mesh Lathe(string name, params Vector2[] outline) =>
         Revolve(name, [.. outline.Zip(outline.Skip(1), StraightStretch)]);
 

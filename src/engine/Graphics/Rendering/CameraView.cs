@@ -24,7 +24,7 @@ public sealed class CameraView
     {
     }
 
-    /// <summary>Draws the visible sub-meshes whose material is in a range of queues and whose renderer is on given layers.</summary>
+    /// <summary>Draws the visible sub-meshes that are in a range of queues and on one of some rendering layers.</summary>
     /// <param name="overrideMaterial">Used in place of their own materials.</param>
     public void DrawRenderers(QueueRange queues, uint renderingLayers = uint.MaxValue, Material? overrideMaterial = null)
     {

@@ -9,7 +9,7 @@ public sealed class CommandList
 {
     private readonly List<Action<GraphicsDevice>> _commands = [];
 
-    /// <summary>Draws into a texture and its depth buffer; a shader's second output goes into <paramref name="second"/>.</summary>
+    /// <summary>Draws into a texture and its depth buffer; a second output goes into <paramref name="second"/>.</summary>
     public void SetTarget(RenderTexture target, RenderTexture? second = null) =>
         _commands.Add(device => device.Targets.Begin(target, second: second));
 

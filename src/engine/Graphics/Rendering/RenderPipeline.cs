@@ -19,7 +19,7 @@ public static class RenderPipeline
 
     public static List<ScreenOverlay> Overlays { get; } = [];
 
-    /// <summary>What the cameras last drew for the window, without the overlays; none until there has been a window to draw.</summary>
+    /// <summary>What the cameras last drew for the window, without the overlays; none without a window.</summary>
     public static RenderTexture? WindowImage => _window.Latest;
 
     public static void AddFeature(RendererFeature feature)

@@ -82,7 +82,7 @@ public abstract class Renderer : Component
 
     private Material[] CopyForeignMaterials()
     {
-        var owned = Array.ConvertAll(SharedMaterials, material => _instances.Contains(material) ? material : new Material(material));
+        var owned = Array.ConvertAll(SharedMaterials, shared => _instances.Contains(shared) ? shared : new Material(shared));
         _instances.Clear();
         _instances.AddRange(owned);
         return owned;

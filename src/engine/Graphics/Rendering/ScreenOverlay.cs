@@ -2,7 +2,7 @@ using Ostrevin.Engine.Graphics.Textures;
 
 namespace Ostrevin.Engine.Graphics.Rendering;
 
-/// <summary>A picture laid over the whole window once the cameras have drawn; see <see cref="RenderPipeline.Overlays"/>.</summary>
+/// <summary>A picture laid over the window once the cameras have drawn; see <see cref="RenderPipeline.Overlays"/>.</summary>
 public sealed class ScreenOverlay
 {
     /// <summary>Premultiplied sRGB values in a texture that is not marked as sRGB, so that they blend as they are.</summary>

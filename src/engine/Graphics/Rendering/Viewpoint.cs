@@ -4,11 +4,12 @@ using Ostrevin.Engine.Graphics.Textures;
 namespace Ostrevin.Engine.Graphics.Rendering;
 
 /// <summary>How a camera looks at its scene for one picture, and where in a target that picture goes.</summary>
-internal readonly record struct Viewpoint(Matrix4x4 View, Matrix4x4 Projection, RenderTexture Target, PixelRect Area, CubeFace Face = default)
+internal readonly record struct Viewpoint(
+    Matrix4x4 View, Matrix4x4 Projection, RenderTexture Target, PixelRect Area, CubeFace Face = default)
 {
     private const float CubeFaceDegrees = 90;
 
-    /// <summary>The world directions of rising U, of rising V and of the line of sight for each face, as samplers expect them.</summary>
+    /// <summary>The world directions of rising U, rising V and the line of sight for each face.</summary>
     private static readonly (Vector3 U, Vector3 V, Vector3 Sight)[] _faceAxes =
     [
         (-Vector3.UnitZ, -Vector3.UnitY, Vector3.UnitX),
@@ -33,6 +34,7 @@ internal readonly record struct Viewpoint(Matrix4x4 View, Matrix4x4 Projection, 
         var (u, v, sight) = _faceAxes[(int)face];
         var turn = Matrix4x4.Transpose(Matrix4x4.Create(new(u, 0), new(v, 0), new(sight, 0), Vector4.UnitW));
         var view = Matrix4x4.CreateTranslation(-camera.Transform.Position) * turn;
-        return new Viewpoint(view, Projections.Perspective(CubeFaceDegrees, 1, camera.NearClip, camera.FarClip), target, target.Area, face);
+        var projection = Projections.Perspective(CubeFaceDegrees, 1, camera.NearClip, camera.FarClip);
+        return new Viewpoint(view, projection, target, target.Area, face);
     }
 }

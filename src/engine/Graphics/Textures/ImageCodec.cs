@@ -8,7 +8,7 @@ public static class ImageCodec
 {
     private const int LosslessQuality = 100;
 
-    /// <summary>The picture in a file, or none when the bytes are not a whole picture of a size that a texture can have.</summary>
+    /// <summary>The picture in a file, or none when the bytes are not a whole picture that fits a texture.</summary>
     public static Texture2D? Decode(ReadOnlySpan<byte> file, bool srgb = true, bool mips = true)
     {
         using var data = SKData.CreateCopy(file);

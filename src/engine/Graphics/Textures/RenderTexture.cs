@@ -34,7 +34,7 @@ public sealed class RenderTexture : Texture, IDisposable
         GraphicsDevice.Require().Targets.Copy(this, region, destination);
     }
 
-    /// <summary>Waits for the GPU and fetches the picture; <see cref="Compute.Readback"/> does so without holding up the frame.</summary>
+    /// <summary>Waits for the GPU and fetches the picture; <see cref="Compute.Readback"/> does not hold up the frame.</summary>
     public Texture2D ReadPixels(bool mips = false)
     {
         var picture = new Texture2D(Width, Height, Format, mips, IsSrgb);

@@ -10,7 +10,8 @@ public abstract class Texture : GraphicsResource
 
     private protected Texture(int width, int height, TextureFormat format, bool mips, bool srgb)
     {
-        if (width is < 1 or > MaxSize || height is < 1 or > MaxSize || (long)width * height * format.BytesPerPixel > Array.MaxLength)
+        var bytes = (long)width * height * format.BytesPerPixel;
+        if (width is < 1 or > MaxSize || height is < 1 or > MaxSize || bytes > Array.MaxLength)
             throw new ArgumentException($"A texture cannot be {width} x {height} pixels.");
 
         (Width, Height, Format, HasMips) = (width, height, format, mips);
