@@ -71,6 +71,38 @@ public sealed class DeviceTests : PixelTest
     }
 
     [Fact]
+    public void A_kernel_reads_a_cube_map_and_rewrites_an_image_in_place()
+    {
+        var kernels = new ComputeShader(new ShaderSource("Test", """
+            #pragma kernel Add
+            layout(local_size_x = 2) in;
+            layout(rgba32f) uniform image2D _Sum;
+            uniform samplerCube _Faces;
+            uniform float _Weight;
+
+            void main()
+            {
+                ivec2 pixel = ivec2(gl_GlobalInvocationID.xy);
+                vec4 face = textureLod(_Faces, vec3(0, 0, 1 - 2 * pixel.x), 0.0);
+                imageStore(_Sum, pixel, imageLoad(_Sum, pixel) + _Weight * vec4(face.rgb, 0.0));
+            }
+            """));
+        var faces = new Cubemap(1);
+        faces.SetPixels(CubeFace.PositiveZ, [Red]);
+        faces.SetPixels(CubeFace.NegativeZ, [Green]);
+        Step();
+
+        kernels.SetTexture(0, "_Sum", Target);
+        kernels.SetTexture(0, "_Faces", faces);
+        kernels.SetFloat("_Weight", 1.5f);
+        kernels.Dispatch(kernels.FindKernel("Add"), 1);
+        kernels.Dispatch(kernels.FindKernel("Add"), 1);
+
+        Color[] sums = [new(3, 0, 0), new(0, 3, 0), Color.Black];
+        Assert.Equal(sums, Target.ReadPixels().GetPixels()[..3]);
+    }
+
+    [Fact]
     public void A_buffer_keeps_what_a_partial_write_leaves()
     {
         using var buffer = new GpuBuffer(3, sizeof(int));

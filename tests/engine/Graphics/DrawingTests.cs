@@ -166,6 +166,38 @@ public sealed class DrawingTests : PixelTest
         Assert.All(second.ReadPixels().GetPixels(), pixel => Assert.Equal(Blue, pixel));
     }
 
+    [Fact]
+    public void A_named_pass_adds_into_two_targets_at_once()
+    {
+        var material = new Material(new Shader(new ShaderSource("Test", """
+            #pragma pass Unused
+            #pragma pass Gather blend=add depth=off
+            #include "include/Common"
+            #ifdef VERTEX
+            void main() { gl_Position = vec4(Position * 2.0, 1.0); }
+            #else
+            uniform float _Amount;
+            layout(location = 0) out vec4 First;
+            layout(location = 1) out vec4 Second;
+            void main() { First = vec4(_Amount, 0, 0, 0); Second = First.gggr; }
+            #endif
+            """)));
+        var second = new RenderTexture(Size, Size, Target.Format);
+        var commands = new CommandList();
+        commands.SetTarget(Target, second);
+        commands.ClearTarget(Color.Clear);
+        foreach (var amount in new[] { 1, 2 })
+        {
+            commands.SetGlobalFloat(Shader.PropertyId("_Amount"), amount);
+            commands.DrawRenderer(AddSquare(material), material, pass: material.FindPass("Gather"));
+        }
+
+        commands.Execute();
+
+        Assert.Equal(new Color(3, 0, 0, 0), Target.ReadPixels().GetPixel(9, 9));
+        Assert.Equal(new Color(0, 0, 0, 3), second.ReadPixels().GetPixel(9, 9));
+    }
+
     private sealed class Tint : RendererFeature
     {
         private Pass? _pass;

@@ -11,7 +11,7 @@ public sealed class ComputeShader
     private readonly ShaderSource _source;
     private readonly KernelValues[] _kernels;
 
-    private ComputeShader(ShaderSource source)
+    internal ComputeShader(ShaderSource source)
     {
         _source = source;
         _kernels = [.. source.Kernels.Select(_ => new KernelValues())];

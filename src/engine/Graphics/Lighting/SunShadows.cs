@@ -107,7 +107,7 @@ internal sealed class SunShadows(int size) : IDisposable
         foreach (var material in renderer.SharedMaterials)
         {
             var casts = Casts(material);
-            signature.Add(casts ? material.InstanceId ^ (int)material.KeywordMask << 16 : 0);
+            signature.Add(casts ? HashCode.Combine(material.InstanceId, material.KeywordMask) : 0);
             anyCasts |= casts;
         }
 
