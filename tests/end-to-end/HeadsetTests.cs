@@ -45,8 +45,9 @@ public sealed class HeadsetTests
         app.Do(() =>
         {
             GlobalSettings.OfflineMode = true;
-            NetworkManager.Instance!.Endpoint.Port = 0;
-            NetworkManager.Instance.StartHost();
+            var network = NetworkManager.Instance!;
+            (network.Endpoint.Port, network.Endpoint.LoopbackOnly) = (0, true);
+            network.StartHost();
         });
         app.WaitUntil(() => Location.ClientLocation is not null);
     }

@@ -69,7 +69,7 @@ internal static class FurnitureParts
             Damping = LeafDampingPerSecond,
         });
         root.AddComponent<NetworkTransform>();
-        root.AddComponent<XRNetworkGrabInteractable>();
+        root.AddComponent<ClickableBaseInteractable>();
         root.AddComponent<GrabNetworkedClickable>();
         root.AddComponent<ForceGrabInteractable>();
     }
