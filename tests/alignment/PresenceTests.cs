@@ -41,7 +41,8 @@ public sealed class PresenceTests : IDisposable
         {
             Act(() => Right.Primary = false);
             var drawn = Rig.Camera.CullingMask;
-            Assert.Equal((shown, !shown, true), (drawn.Contains(Layers.Placeable), drawn.Contains(Layers.RealRoom), drawn.Contains(Layers.UI)));
+            Assert.Equal((shown, !shown), (drawn.Contains(Layers.Placeable), drawn.Contains(Layers.RealRoom)));
+            Assert.True(drawn.Contains(Layers.UI));
             Assert.Equal(shown ? 2 : 0, interactable.Hovering.Count);
             Act(() => Right.Primary = true);
         }
@@ -51,7 +52,10 @@ public sealed class PresenceTests : IDisposable
     public void Only_a_call_that_changes_something_is_announced()
     {
         bool[] results =
-            [_presence.HideVirtualWorld(), _presence.ShowVirtualWorld(), _presence.ShowVirtualWorld(), _presence.HideVirtualWorld()];
+        [
+            _presence.HideVirtualWorld(), _presence.ShowVirtualWorld(),
+            _presence.ShowVirtualWorld(), _presence.HideVirtualWorld(),
+        ];
 
         Assert.Equal([false, true, false, true], results);
         Assert.Equal([true, false], _changes);

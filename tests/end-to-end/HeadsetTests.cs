@@ -20,7 +20,7 @@ public sealed class HeadsetTests
     private static bool IsWorldShown => Rig.RequireComponent<Presence>().IsShown;
 
     [Fact]
-    public void The_mouse_and_the_keys_align_teleport_and_drag_the_world_and_take_the_headset_off()
+    public void The_mouse_and_the_keys_align_teleport_and_stretch_the_world_and_take_the_headset_off()
     {
         using var app = RunningApp.Start("--headset");
         Host(app);
@@ -62,7 +62,8 @@ public sealed class HeadsetTests
         app.Window.Release("space");
 
         app.WaitUntil(() => Quaternion.Angle(Rig.Transform.Rotation, Quaternion.Identity) > 20);
-        Assert.Equal(0, app.Ask(() => SceneObject.FindWithTag(AlignmentLocomotion.TargetTag)!.Transform.Position.X), precision: 3);
+        var marker = app.Ask(() => SceneObject.FindWithTag(AlignmentLocomotion.TargetTag)!.Transform.Position);
+        Assert.Equal(0, marker.X, precision: 3);
     }
 
     private static void Teleport(RunningApp app)

@@ -4,7 +4,7 @@ using Ostrevin.Engine.XR.Locomotion;
 
 namespace Ostrevin.Alignment.Calibration;
 
-/// <summary>The one place where the rig is moved: to a world offset, and into line with two marked points of the real room.</summary>
+/// <summary>What moves the rig: to a world offset, and into line with two marked points of the real room.</summary>
 /// <remarks>Users of one location who mark the same two points see the virtual world in the same place.</remarks>
 public sealed class AlignmentLocomotion : LocomotionProvider
 {
@@ -29,7 +29,7 @@ public sealed class AlignmentLocomotion : LocomotionProvider
         _worldOffset.LocalScale = scale ?? _worldOffset.LocalScale;
     }
 
-    /// <summary>Puts the Origin marker's point at the location's position, with the Target marker's point along +Z from it.</summary>
+    /// <summary>Puts the first marked point at the location's position, and the second along +Z from it.</summary>
     public void AlignWithOrder()
     {
         if (_origin is null || _target is null || Rig?.Camera.Transform is not { } head)

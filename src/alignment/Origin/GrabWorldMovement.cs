@@ -9,7 +9,7 @@ public sealed class GrabWorldMovement(
 {
     private (Vector3 Left, Vector3 Right)? _previous;
 
-    /// <summary>A hand's hold in tracking space. A free hand keeps a fixed distance from the other, so that nothing scales.</summary>
+    /// <summary>A hand's hold in tracking space. A free hand keeps its distance from the other, so nothing scales.</summary>
     public Vector3 GetGrabPosition(bool left)
     {
         var (action, own, other) = left

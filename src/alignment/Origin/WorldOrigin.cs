@@ -8,7 +8,7 @@ using Ostrevin.Engine.XR.Interactors;
 
 namespace Ostrevin.Alignment.Origin;
 
-/// <summary>The target of the offset that lays the virtual world over the real room; every move of the world goes through it.</summary>
+/// <summary>The target of the offset that lays the virtual world over the real room; every move goes through it.</summary>
 /// <remarks>
 /// To move the world, call <see cref="Focus()"/>, set the position and scale of <see cref="Destination"/>, and call
 /// <see cref="Unfocus()"/>. Only the owner of a location can; its other members follow.

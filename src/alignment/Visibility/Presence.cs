@@ -5,7 +5,7 @@ using Ostrevin.Engine.XR.Casters;
 namespace Ostrevin.Alignment.Visibility;
 
 /// <summary>Hides and shows the virtual world, by narrowing what the camera draws and what the hands reach.</summary>
-/// <remarks>The world is hidden at the start and whenever the headset is put back on, so that people first see where they are.</remarks>
+/// <remarks>It hides at the start and whenever the headset is put back on, so that people first see where they are.</remarks>
 public sealed class Presence(Camera camera, IReadOnlyList<Caster> casters) : Component
 {
     private LayerMask _defaultCameraLayerMask;

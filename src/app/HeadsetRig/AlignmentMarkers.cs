@@ -11,7 +11,7 @@ using Ostrevin.Room.Adapters;
 
 namespace Ostrevin.Application.HeadsetRig;
 
-/// <summary>The two numbered pins that the user sets down on points of the real floor; each one set down aligns the world.</summary>
+/// <summary>The two numbered pins that the user sets down on points of the real floor, which aligns the world.</summary>
 internal static class AlignmentMarkers
 {
     private const float StartingGapMetres = 2;

@@ -24,7 +24,8 @@ internal sealed class RealRoom(SimulatedHeadset device) : Component
         room.AddComponent(new RealRoom(device));
 
         AddFloor(room);
-        room.AddShape("Ceiling", Primitives.Cube, Paint(0xD5D3CE), Vector3.Up * HeightMetres, new(WidthMetres, 0.01f, WidthMetres));
+        var slab = new Vector3(WidthMetres, ReliefMetres, WidthMetres);
+        room.AddShape("Ceiling", Primitives.Cube, Paint(0xD5D3CE), Vector3.Up * HeightMetres, slab);
         var front = AddWall(room, degrees: 0, 0xC3C0B9);
         AddWall(room, degrees: 180, 0xC3C0B9);
         AddWall(room, degrees: 90, 0xB3B0A9);

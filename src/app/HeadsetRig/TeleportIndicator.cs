@@ -19,7 +19,7 @@ internal static class TeleportIndicator
         var aboveFloor = Vector3.Up * RimMetres;
         var fill = Material.Unlit(Shapes.Accent with { A = 0.3f });
         indicator.AddShape("Ring", Primitives.Torus(RadiusMetres, RimMetres), Material.Unlit(Shapes.Accent), aboveFloor);
-        indicator.AddShape("Disc", Primitives.Cylinder, fill, aboveFloor, new Vector3(2 * RadiusMetres, 0.002f, 2 * RadiusMetres));
+        indicator.AddShape("Disc", Primitives.Cylinder, fill, aboveFloor, new(2 * RadiusMetres, 0.002f, 2 * RadiusMetres));
         return indicator;
     }
 }

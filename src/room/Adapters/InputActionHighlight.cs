@@ -45,5 +45,6 @@ public sealed class InputActionHighlight : Component
             _meshRenderer.SharedMaterial = material;
     }
 
-    private static Material? IfPressed(InputAction? action, Material? material) => action is { IsPressed: true } ? material : null;
+    private static Material? IfPressed(InputAction? action, Material? material) =>
+        action is { IsPressed: true } ? material : null;
 }

@@ -6,7 +6,7 @@ namespace Ostrevin.Room.Adapters;
 /// <summary>Serves interactables whose colliders come from an asset, some time after their creation.</summary>
 public static class XRBaseInteractableExtensions
 {
-    /// <summary>Takes up every collider of the hierarchy that no other interactable has claimed, as a cabinet's door has.</summary>
+    /// <summary>Takes up every collider of the hierarchy that no other interactable (such as a door) has claimed.</summary>
     public static void ReinitializeColliders(this Interactable interactable)
     {
         // Unregistered first, so that its own earlier claims do not count against it.

@@ -26,7 +26,8 @@ public sealed class ForceGrabInteractable : NetworkComponent
     /// <summary>In newton metres.</summary>
     public float TurnForceLimit { get; set; } = 1;
 
-    protected override void OnFirstFrame() => (_grab, _rigidbody) = (GetComponent<GrabNetworkedClickable>(), GetComponent<Rigidbody>());
+    protected override void OnFirstFrame() =>
+        (_grab, _rigidbody) = (GetComponent<GrabNetworkedClickable>(), GetComponent<Rigidbody>());
 
     protected override void OnEnabled() => App.FixedUpdate += Pull;
 

@@ -81,6 +81,6 @@ public sealed class GrabPoseSolver(Transform body)
     private Grab Capture(Transform hand) =>
         new(hand, body.InverseTransformDirection(hand.Position - body.Position), hand.Rotation.Inverted * body.Rotation);
 
-    /// <param name="LocalPoint">Along the object's axes but in metres, so that a scaled object does not jump into the hand.</param>
+    /// <param name="LocalPoint">Along the object's axes but in metres, so that a scaled object does not jump.</param>
     private readonly record struct Grab(Transform Hand, Vector3 LocalPoint, Quaternion RotationOffset);
 }

@@ -10,7 +10,7 @@ using Ostrevin.Room.Bodies;
 
 namespace Ostrevin.Room.Grabbing;
 
-/// <summary>Lets hands carry a networked body: it writes the body's destination, and the body's own streaming does the rest.</summary>
+/// <summary>Lets hands carry a networked body: it writes the body's destination, and the body does the rest.</summary>
 public sealed class GrabRepresentation : NetworkComponent
 {
     private const RigidbodyConstraints Upright = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;

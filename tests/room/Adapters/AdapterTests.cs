@@ -104,13 +104,15 @@ public sealed class AdapterTests : EngineTest
         var wall = AddBox(new Vector3(0, 0, 2));
         var panel = AddBox(new Vector3(0, 0, 5));
         panel.Layer = Layers.UI;
-        var caster = new SceneObject().AddComponent(new PrioritizedCurveInteractionCaster { PriorityLayers = LayerMask.Of(Layers.UI) });
+        var caster = new SceneObject().AddComponent<PrioritizedCurveInteractionCaster>();
+        caster.PriorityLayers = LayerMask.Of(Layers.UI);
         Assert.Same(panel, Hit());
 
         panel.SetActive(false);
         Assert.Same(wall, Hit());
 
-        SceneObject? Hit() => caster.TryCast(new Ray(Vector3.Zero, Vector3.Forward), out var hit) ? hit.Collider.SceneObject : null;
+        SceneObject? Hit() =>
+            caster.TryCast(new Ray(Vector3.Zero, Vector3.Forward), out var hit) ? hit.Collider.SceneObject : null;
     }
 
     [Theory]
@@ -171,7 +173,8 @@ public sealed class AdapterTests : EngineTest
         var interactable = AddBox(_ahead).AddComponent<XRNetworkGrabInteractable>();
         Step();
 
-        var (left, right) = (interactable.GetAttachTransform(_rig.Left.NearFar), interactable.GetAttachTransform(_rig.Right.NearFar));
+        var left = interactable.GetAttachTransform(_rig.Left.NearFar);
+        var right = interactable.GetAttachTransform(_rig.Right.NearFar);
 
         Near.Equal(Left.Position with { Z = 2.5f }, left.Position, 0.001f);
         Near.Equal(Right.Position with { Z = 2.5f }, right.Position, 0.001f);

@@ -14,7 +14,7 @@ public sealed class ForceGrabTests : EngineTest
     [InlineData(2, 5.7296f, 10, 0.5f)]
     [InlineData(40, 90, 100, 1)]
     [InlineData(0, 270, 0, -1)]
-    public void The_pull_grows_with_the_error_between_a_dead_band_and_a_limit(float metres, float degrees, float force, float torque)
+    public void The_pull_grows_between_a_dead_band_and_a_limit(float metres, float degrees, float force, float torque)
     {
         var leaf = SpawnFreeLeaf();
         var (grab, body) = (leaf.RequireComponent<GrabNetworkedClickable>(), leaf.RequireComponent<Rigidbody>());

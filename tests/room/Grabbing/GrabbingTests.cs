@@ -80,8 +80,9 @@ public sealed class GrabbingTests : IDisposable
         Grab(_ann, chair, middle + Vector3.Left * 0.2f, distance, left: true);
 
         // The hands go a quarter of the way round each other, and apart.
-        var between = _ann.Get(() => (Rig.Left.NearFar.AttachTransform.Position + Rig.Right.NearFar.AttachTransform.Position) / 2);
-        _ann.Do(() => (Left.Position, Right.Position) = (Left.Position + new Vector3(0.2f, 0, 0.4f), Right.Position - new Vector3(0.2f, 0, 0.4f)));
+        var between = _ann.Get(() => Rig.Right.NearFar.AttachTransform.Position) + Vector3.Left * 0.2f;
+        var step = new Vector3(0.2f, 0, 0.4f);
+        _ann.Do(() => (Left.Position, Right.Position) = (Left.Position + step, Right.Position - step));
         var quarter = Quaternion.Euler(0, 90, 0);
         var turned = new Pose(between + quarter * (start - between), quarter);
         _room.UntilAllSee(chair, turned);

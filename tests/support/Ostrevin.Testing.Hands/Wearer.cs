@@ -5,7 +5,7 @@ using Ostrevin.Engine.XR.Simulation;
 
 namespace Ostrevin.Testing.Hands;
 
-/// <summary>Wears the scene's simulated headset in place of the mouse and the keyboard. Step frames to see what it does.</summary>
+/// <summary>Wears the scene's simulated headset in place of the mouse and keys. Step frames to see what it does.</summary>
 public static class Wearer
 {
     public static Rig Rig => Camera.Main!.SceneObject.GetComponentInParent<Rig>()!;
@@ -49,7 +49,7 @@ public static class Wearer
         {
             var hand = controller.Hand;
             hand.Transform.Position = InWorld(controller.Position);
-            controller.PointAt(hand.Transform.Position + hand.Teleport.DirectionToLandOn(worldPoint) * hand.Transform.LossyScale.X);
+            controller.PointAt(hand.Transform.Position + hand.Teleport.DirectionToLandOn(worldPoint));
             controller.Stick = Vector2.UnitY;
         }
     }

@@ -1,6 +1,6 @@
 namespace Ostrevin.Engine.XR.Interactables;
 
-/// <summary>Works out where a grabbed object goes: it keeps the place relative to the hand that it had when it was taken.</summary>
+/// <summary>Works out where a grabbed object goes: it stays as it was to the hand when it was taken.</summary>
 public class GrabTransformer : Component
 {
     private Vector3 _offset;

@@ -30,7 +30,7 @@ public class Interactable : Component
 
     public event Action<Interaction>? Deactivated;
 
-    /// <summary>Unless given, those of the object and its children at creation. Changes count from the next registration.</summary>
+    /// <summary>Unless given, those of its hierarchy at creation. Changes count from the next registration.</summary>
     public List<Collider> Colliders { get; } = [];
 
     public InteractionLayers InteractionLayers { get; set; } = InteractionLayers.Default;
@@ -47,7 +47,7 @@ public class Interactable : Component
 
     public bool IsSelected => _selecting.Count > 0;
 
-    /// <summary>The manager that it is registered with: its scene's while it is enabled. A change ends all interactions.</summary>
+    /// <summary>Where it is registered: with its scene's manager while it is enabled. A change ends all interactions.</summary>
     public InteractionManager? Manager
     {
         get;

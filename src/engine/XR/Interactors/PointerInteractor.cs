@@ -6,7 +6,7 @@ using Ostrevin.Engine.XR.Interactions;
 
 namespace Ostrevin.Engine.XR.Interactors;
 
-/// <summary>Aims a near-far interactor through the mouse pointer, so that code written for a hand's ray serves a desktop.</summary>
+/// <summary>Aims a near-far interactor through the mouse pointer, so that code for a hand's ray serves a desktop.</summary>
 public sealed class PointerInteractor : Component
 {
     /// <summary>The interactor of the mouse; null where there is none.</summary>
@@ -14,7 +14,7 @@ public sealed class PointerInteractor : Component
 
     public override int ExecutionOrder => UpdateOrder.Tracking;
 
-    /// <summary>Adds the interactor to an object of its own. It selects nothing by itself: picking does that on a desktop.</summary>
+    /// <summary>Adds the interactor to an object of its own. It selects nothing: on a desktop, picking does that.</summary>
     public static NearFarInteractor AddTo(SceneObject pointer, InputAction select, InputAction manipulate)
     {
         pointer.AddComponent<PointerInteractor>();

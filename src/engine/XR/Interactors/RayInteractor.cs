@@ -85,7 +85,8 @@ public sealed class RayInteractor : InputInteractor, IRayProvider
     private void CastArc()
     {
         var launch = Transform.Forward * Velocity;
-        var flightSeconds = (launch.Y + MathF.Sqrt(launch.Y * launch.Y + 2 * Acceleration * AdditionalGroundHeight)) / Acceleration;
+        var landingSpeed = MathF.Sqrt(launch.Y * launch.Y + 2 * Acceleration * AdditionalGroundHeight);
+        var flightSeconds = (launch.Y + landingSpeed) / Acceleration;
         (_hit, _points[0], _pointCount) = (null, Transform.Position, 1);
         while (_hit is null && _pointCount <= Segments)
         {

@@ -6,7 +6,7 @@ using Ostrevin.Engine.XR.Interactors;
 
 namespace Ostrevin.Engine.XR.Rigs;
 
-/// <summary>One tracked controller of a rig: its tip pokes, its stick teleports, its grip holds and its trigger activates.</summary>
+/// <summary>One controller of a rig: its tip pokes, its stick teleports, its grip holds and its trigger activates.</summary>
 public sealed class Hand
 {
     internal Hand(SceneObject trackingSpace, Handedness side, Func<SceneObject, CurveCaster> addFarCaster)

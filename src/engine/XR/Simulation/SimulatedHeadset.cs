@@ -45,6 +45,6 @@ public sealed class SimulatedHeadset : IHeadset
     public void Recenter()
     {
         if (AllowRecentering)
-            TrackingOrigin = new Pose(Head.Position with { Y = 0 }, Quaternion.AngleAxis(Head.Rotation.EulerAngles.Y, Vector3.Up));
+            TrackingOrigin = new Pose(Head.Position with { Y = 0 }, Quaternion.Euler(0, Head.Rotation.EulerAngles.Y, 0));
     }
 }

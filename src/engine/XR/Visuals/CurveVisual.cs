@@ -3,7 +3,7 @@ using Ostrevin.Engine.XR.Interactors;
 
 namespace Ostrevin.Engine.XR.Visuals;
 
-/// <summary>Draws the ray of the near-far interactor on its object: a stub at rest, a line to a target, a bend to what it holds.</summary>
+/// <summary>Draws its object's near-far ray: a stub at rest, a line to a target, a bend to what it holds.</summary>
 public sealed class CurveVisual : Component
 {
     private const int PointCount = 16;
