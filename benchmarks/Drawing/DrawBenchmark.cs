@@ -14,6 +14,7 @@ internal sealed class DrawBenchmark : Benchmark
     private const int Columns = 50;
     private const int Renderers = 2000;
     private const int Materials = 20;
+    private const int Turns = 300;
     private const double FrameSeconds = 1.0 / 60;
 
     /// <summary>Small, so that the figures are about issuing draws and not about filling pixels.</summary>
@@ -31,9 +32,14 @@ internal sealed class DrawBenchmark : Benchmark
 
         Frame();
         using var bare = new BareDrawLoop(renderers, TargetSize);
-        var bareCost = Measure.MedianMilliseconds(bare.Draw);
-        var cost = Measure.MedianMilliseconds(() => bare.Finish(Frame));
         var bytes = Measure.BytesAllocated(Frame);
+
+        // The two take turns, so that whatever else the machine is doing weighs on both alike.
+        var turns = Enumerable.Range(0, Turns)
+            .Select(_ => (Bare: Measure.Milliseconds(bare.Draw), Frame: Measure.Milliseconds(() => bare.Finish(Frame))))
+            .ToArray();
+        var bareCost = Measure.Percentile(turns.Select(turn => turn.Bare), 50);
+        var cost = Measure.Percentile(turns.Select(turn => turn.Frame), 50);
 
         camera.Transform.EulerAngles = new Vector3(0, 180, 0);
         var unseenCost = Measure.MedianMilliseconds(() => bare.Finish(Frame));
