@@ -1,0 +1,177 @@
+using Ostrevin.Application.Hosting;
+using Ostrevin.Assets.Peers;
+using Ostrevin.Assets.Streams;
+using Ostrevin.Engine.Net;
+using Ostrevin.Engine.Net.Serialization;
+using Ostrevin.Engine.Net.Transport;
+using Ostrevin.Testing.Rooms;
+
+namespace Ostrevin.Assets.Tests.Rooms;
+
+public sealed class PeerTransferTests : IDisposable
+{
+    /// <summary>With <see cref="SlowLink"/> this takes some seconds.</summary>
+    private const int LargeBytes = 3 << 20;
+
+    private static readonly Guid _id = Guid.Parse("9d1b4f0e-27c6-4d55-8a3e-5f60c1e7b2a4");
+
+    /// <summary>The lookup that a peer has under way.</summary>
+    private static Task<ISerializedAsset?> _lookup = null!;
+
+    private readonly TestRoom _room = new();
+    private readonly TestPeer _host;
+
+    public PeerTransferTests() => _host = _room.Host(variant: Variants.Server);
+
+    private static IAssetManager Assets => IAssetManager.Instance!;
+
+    private static NetworkManager Network => NetworkManager.Instance!;
+
+    public void Dispose() => _room.Dispose();
+
+    [Fact]
+    public void Many_lookups_share_one_transfer_and_an_asset_that_nobody_has_is_not_found()
+    {
+        const int bytes = 100_000;
+        var ann = _room.Join("Ann");
+        _host.Await(() => Assets.UpdateAssetWithGuidAsync(new SerializedTextureAsset { Data = new byte[bytes] }, _id));
+
+        var distinct = ann.Await(async () =>
+            (await Task.WhenAll(Enumerable.Range(0, 10).Select(_ => Assets.GetSerializedAssetByGuidAsync(_id)))).Distinct().Count());
+
+        Assert.Equal(1, distinct);
+        Assert.InRange(ann.Get(() => Network.Messages.BulkBytesReceivedFrom(NetworkManager.ServerId)), bytes, 2 * bytes - 1);
+        Assert.Equal("not found", LookUp(ann, Guid.NewGuid()));
+    }
+
+    [Fact]
+    public void A_client_that_lost_what_it_announced_is_passed_over_and_gets_it_back()
+    {
+        var ann = JoinHolding("Ann", bytes: 1);
+        ann.Await(() => Assets.DeleteAssetByGuidAsync(_id));
+        Assert.Equal("not found", LookUp(ann, _id));
+
+        var bob = JoinHolding("Bob", bytes: 2);
+        JoinHolding("Cem", bytes: 3);
+        bob.Await(() => Assets.DeleteAssetByGuidAsync(_id));
+        Assert.Equal("3 bytes", LookUp(bob, _id));
+    }
+
+    [Fact]
+    public void After_a_useless_answer_and_silence_the_host_asks_the_next_holder_and_takes_no_other_answer()
+    {
+        var mute = _room.Start("Mute");
+        mute.Await(() => Assets.UpdateAssetWithGuidAsync(new UnregisteredAsset(), _id));
+        ConnectAndAnnounce(mute);
+        var ann = JoinHolding("Ann", bytes: 2);
+        _host.Do(() => _lookup = Assets.GetSerializedAssetByGuidAsync(_id));
+        _room.Until(() => _host.TakeLogged(LogLevel.Error).Contains("Asset type UnregisteredAsset not found"));
+
+        var (before, unasked) = (BulkBytesFrom(ann), Guid.NewGuid());
+        ann.Do(() => Array.ForEach([_id, unasked], SendForgedAnswer));
+        _room.Until(() => BulkBytesFrom(ann) > before);
+        Assert.Empty(_host.Await(() => Assets.GetAllSerializedAssetGuidsAsync()));
+
+        _host.Do(() => FrameLoop.Step(NetworkAssetSource.SilenceLimitSeconds + 1));
+        Assert.Equal("2 bytes", Outcome(_host));
+    }
+
+    [Fact]
+    public void A_slow_transfer_outlasts_the_silence_limit_and_so_does_the_client_that_waits_behind_it()
+    {
+        const double leapSeconds = NetworkAssetSource.SilenceLimitSeconds / 3;
+        var (bob, ann) = (_room.Join("Bob"), JoinHolding("Ann", LargeBytes, SlowLink()));
+        bob.Do(() => _lookup = Assets.GetSerializedAssetByGuidAsync(_id));
+
+        for (var leap = 0; leap < 5; leap++)
+        {
+            var seen = BulkBytesFrom(ann);
+            _room.Until(() => BulkBytesFrom(ann) > Math.Min(seen, LargeBytes));
+            _host.Do(() => FrameLoop.Step(leapSeconds));
+            bob.Do(() => FrameLoop.Step(leapSeconds));
+            _room.Settle();
+        }
+
+        Assert.Equal($"{LargeBytes} bytes", Outcome(bob));
+    }
+
+    [Theory]
+    [InlineData(true, "2 bytes", "2 bytes")]
+    [InlineData(false, "cancelled", "not found")]
+    public void The_holder_leaves_in_mid_transfer(bool hasSuccessor, string onHost, string onClient)
+    {
+        var ann = JoinHolding("Ann", 10 * LargeBytes, SlowLink());
+        if (hasSuccessor)
+            JoinHolding("Cem", bytes: 2);
+        var bob = _room.Join("Bob");
+        Array.ForEach([_host, bob], peer => peer.Do(() => _lookup = Assets.GetSerializedAssetByGuidAsync(_id)));
+        _room.Until(() => BulkBytesFrom(ann) > 100_000);
+
+        ann.Leave();
+
+        Assert.Equal((onHost, onClient), (Outcome(_host), Outcome(bob)));
+        _room.UntilAll(() => Assets.WaitingAssets == 0);
+    }
+
+    [Fact]
+    public void The_end_of_the_room_cancels_what_is_pending()
+    {
+        var ann = _room.Join("Ann", variant: Variants.Server);
+
+        ann.Do(() =>
+        {
+            _lookup = Assets.GetSerializedAssetByGuidAsync(_id);
+            Assert.Equal(1, Assets.WaitingAssets);
+            Network.Shutdown();
+        });
+
+        Assert.Equal(("cancelled", 0), (Outcome(ann), ann.Get(() => Assets.WaitingAssets)));
+        Assert.Equal("not found", LookUp(ann, _id));
+    }
+
+    private static void SendForgedAnswer(Guid guid)
+    {
+        var writer = new BufferWriter();
+        writer.WriteValueSafe(guid);
+        writer.WriteBytes(new AssetMessage(Make.Object("Forged"), previewAsset: null).ToByteArray());
+        Network.Messages.Send("ReceiveAssetWithGuid", NetworkManager.ServerId, writer.Written, Channel.Bulk);
+    }
+
+    private static string LookUp(TestPeer peer, Guid guid)
+    {
+        peer.Do(() => _lookup = Assets.GetSerializedAssetByGuidAsync(guid));
+        return Outcome(peer);
+    }
+
+    private static string Outcome(TestPeer peer)
+    {
+        peer.Until(() => _lookup.IsCompleted);
+        return peer.Get(() => _lookup.IsCanceled ? "cancelled"
+            : _lookup.Result is { } asset ? $"{((SerializedTextureAsset)asset).Data.Length} bytes"
+            : "not found");
+    }
+
+    private LossyLink SlowLink() => _room.Link(delaySeconds: 0.04);
+
+    private long BulkBytesFrom(TestPeer client)
+    {
+        var id = client.Id;
+        return _host.Get(() => Network.Messages.BulkBytesReceivedFrom(id));
+    }
+
+    private TestPeer JoinHolding(string name, int bytes, LossyLink? link = null)
+    {
+        var peer = _room.Start(name);
+        peer.Await(() => Assets.UpdateAssetWithGuidAsync(new SerializedTextureAsset { Data = new byte[bytes] }, _id));
+        ConnectAndAnnounce(peer, link);
+        return peer;
+    }
+
+    private void ConnectAndAnnounce(TestPeer peer, LossyLink? link = null)
+    {
+        peer.Connect(link);
+        _room.Until(() => BulkBytesFrom(peer) > 0);
+    }
+
+    private sealed class UnregisteredAsset : SerializedObjectAsset;
+}

@@ -1,0 +1,112 @@
+using Ostrevin.Assets.Loading;
+using Ostrevin.Assets.Spawning;
+using Ostrevin.Engine.Net.Serialization;
+using Ostrevin.Testing.Rooms;
+using static Ostrevin.Assets.Store.AssetLookup;
+
+namespace Ostrevin.Assets.Tests.Rooms;
+
+public sealed class SharedSpawningTests
+{
+    private static IAssetManager Assets => IAssetManager.Instance!;
+
+    [Fact]
+    public void A_hierarchy_that_only_one_client_holds_appears_for_the_host_another_client_and_a_late_joiner()
+    {
+        using var room = new TestRoom();
+        var (host, _, ann) = (room.Host(), room.Join("Bob"), room.Start("Ann"));
+        var guid = ann.Await(async () =>
+        {
+            var table = new SceneObject("Table");
+            var top = table.AddChild("Top");
+            (top.Transform.LocalPosition, top.Transform.LocalScale) = (Vector3.UnitY, new Vector3(2));
+            top.AddChild("Vase").Transform.LocalPosition = Vector3.UnitZ;
+            var stored = await StoreAsync<SceneObject, SerializedObjectAsset>(table);
+            await Assets.SetAssetPreviewByGuidAsync(Make.Picture(Color.White), stored);
+            return stored;
+        });
+        ann.Connect();
+        room.Until(() => host.Await(() => Assets.HasSerializedAssetWithGuidAsync(guid)));
+
+        ann.Do(() => Assets.RequestSpawningAssetWithGuid(guid, new Vector3(3, 0, 0), Quaternion.Euler(0, 90, 0)));
+        room.UntilAll(() => Assets.SpawnedAssets.Count == 1 && Spawned(0).IsAssetDataApplied);
+        ann.Leave();
+        room.Quit(ann);
+        room.Join("Lena");
+        room.UntilAll(() => Assets.SpawnedAssets.Count == 1 && Spawned(0).IsAssetDataApplied && Assets.WaitingAssets == 0);
+
+        var entry = host.Get(() => Assets.SpawnedAssets[0]);
+        Assert.Equal((guid, nameof(SerializedObjectAsset)), (entry.AssetGuid, entry.AssetTypeName));
+        foreach (var peer in room.Peers)
+        {
+            Assert.Equal(entry, peer.Get(() => Assets.SpawnedAssets[0]));
+            Near.Equal(new Vector3(5, 1, 0), peer.Get(() => Spawned(0).Transform.Find("Top/Vase")!.Position));
+            Assert.Equal(4, Directory.GetFiles(Path.Combine(peer.DataFolder, "Assets", nameof(SerializedObjectAsset))).Length);
+        }
+    }
+
+    [Fact]
+    public void Every_peer_sees_objects_go_by_request_by_scene_and_by_any_other_road()
+    {
+        using var room = new TestRoom();
+        var (host, ann) = (room.Host(), room.Start("Ann"));
+        var (chair, flat) = (Guid.NewGuid(), Guid.NewGuid());
+        host.Await(() => Assets.UpdateAssetWithGuidAsync(Make.Object("Chair"), chair));
+        host.Await(() => Assets.UpdateAssetWithGuidAsync(new SerializedSceneAsset { Name = "Flat" }, flat));
+        ann.Await(() => Assets.UpdateAssetWithGuidAsync(Make.Object("Local only"), flat));
+        ann.Do(() => Assets.RequestSpawningAssetWithGuid(flat, Vector3.Zero, default));
+        ann.Until(() => SceneObject.Find("Local only").Exists());
+        ann.Connect();
+        Assert.False(ann.Get(() => SceneObject.Find("Local only").Exists()));
+
+        for (var i = 0; i < 3; i++)
+            ann.Do(() => Assets.RequestSpawningAssetWithGuid(chair, Vector3.Zero, default));
+        room.UntilAll(() => Assets.SpawnedAssets.Count == 3);
+        ann.Do(() => Assets.RequestDestroyingSpawnedAsset(Assets.SpawnedAssets[0].ObjectId));
+        host.Do(() => Spawned(1).SceneObject.Destroy());
+        room.UntilAll(() => Assets.SpawnedAssets.Count == 1);
+
+        // A client cannot use the spawner to remove network objects that are not assets.
+        ann.Do(() => Assets.RequestDestroyingSpawnedAsset(1));
+        ann.Do(() => Assets.RequestSpawningAssetWithGuid(flat, Vector3.Zero, default));
+        room.UntilAll(() => Assets.SpawnedAssets is [var only] && only.AssetGuid == flat && SceneObject.Find("Chair") is null);
+        Assert.Contains("Server was asked to destroy spawned asset that does not exist!", host.TakeLogged(LogLevel.Warning));
+
+        host.Leave();
+        room.UntilAll(() => Assets.SpawnedAssets.Count == 0 && Assets.WaitingAssets == 0);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_part_that_contains_itself_or_is_missing_fails_the_load_on_every_peer(bool containsItself)
+    {
+        using var room = new TestRoom();
+        var (host, ann) = (room.Host(), room.Join("Ann"));
+        var (outer, inner) = (Guid.NewGuid(), Guid.NewGuid());
+        host.Await(() => Assets.UpdateAssetWithGuidAsync(Make.Object("Outer", inner), outer));
+        host.Await(() => Assets.UpdateAssetWithGuidAsync(Make.Object("Inner", containsItself ? outer : Guid.NewGuid()), inner));
+
+        ann.Do(() => Assets.RequestSpawningAssetWithGuid(outer, Vector3.Zero, default));
+
+        room.UntilAll(() => Assets.SpawnedAssets.Count == 1 && Spawned(0).HasFailed && Assets.WaitingAssets == 0);
+        Assert.All(room.Peers, peer => Assert.NotEmpty(peer.TakeLogged(LogLevel.Exception)));
+    }
+
+    [Fact]
+    public void A_list_element_has_a_fixed_layout()
+    {
+        var guid = Guid.NewGuid();
+        var writer = new BufferWriter();
+
+        new SpawnedAssetRecord(new SpawnedAssetEntry(0x0102, guid, "Aß")).NetworkSerialize(new BufferSerializer(writer));
+
+        Assert.Equal([2, 1, 0, 0, 0, 0, 0, 0, .. guid.ToByteArray(), 3, 0, .. "Aß"u8, .. new byte[4091]], writer.ToArray());
+    }
+
+    private static ObjectAssetLoader Spawned(int index)
+    {
+        Assert.True(Assets.TryGetSpawnedAssetObject(Assets.SpawnedAssets[index].ObjectId, out var spawned));
+        return spawned.RequireComponent<ObjectAssetLoader>();
+    }
+}

@@ -1,0 +1,180 @@
+using Ostrevin.Assets.Collections;
+using Ostrevin.Assets.Streams;
+
+namespace Ostrevin.Assets.Tests.Store;
+
+public sealed class AssetStoreTests : AssetTest
+{
+    [Fact]
+    public void An_asset_is_read_from_its_file_once_and_then_from_memory()
+    {
+        var guid = Put(Make.Object("Chair"));
+        Run(() => Store.SetAssetPreviewByGuidAsync(Make.Picture(Color.White), guid));
+        RestartStore();
+
+        var found = Run(() => Task.WhenAll(Enumerable.Range(0, 100).Select(_ => Store.GetSerializedAssetByGuidAsync(guid))));
+        var preview = Run(() => Store.GetAssetPreviewByGuidAsync(guid));
+        File.Delete(FileOf<SerializedObjectAsset>(guid));
+
+        Assert.Same(Assert.Single(found.Distinct()), Find(guid));
+        Assert.Equal(Color.White, preview!.GetPixel(1, 0));
+        Assert.Same(preview, Run(() => Store.GetAssetPreviewByGuidAsync(guid)));
+        Assert.Equal(0, Store.WaitingAssets);
+    }
+
+    [Fact]
+    public void An_asset_that_changes_its_type_takes_its_preview_along_and_leaves_nothing_behind()
+    {
+        var guid = Put(Make.Object("Hall"));
+        Run(() => Store.SetAssetPreviewByGuidAsync(Make.Picture(Color.White), guid));
+
+        Put(new SerializedSceneAsset { Name = "Hall" }, guid);
+
+        Assert.Empty(GuidsOf<SerializedObjectAsset>());
+        Assert.Equal([guid], GuidsOf<SerializedSceneAsset>());
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FileOf<SerializedObjectAsset>(guid))!));
+        RestartStore();
+        Assert.IsType<SerializedSceneAsset>(Find(guid));
+        Assert.NotNull(Run(() => Store.GetAssetPreviewByGuidAsync(guid)));
+    }
+
+    [Fact]
+    public void A_write_that_fails_keeps_the_stored_asset()
+    {
+        var guid = Put(Make.Object("Kept"));
+        Directory.CreateDirectory(FileOf<SerializedSceneAsset>(guid));
+        var unwritable = new SerializedObjectAsset { Name = "A GUID without a pose", SubObjects = [guid] };
+
+        Assert.ThrowsAny<IOException>(() => Put(new SerializedSceneAsset(), guid));
+        Assert.Throws<InvalidDataException>(() => Put(unwritable, guid));
+
+        RestartStore();
+        Assert.Equal("Kept", Assert.IsType<SerializedObjectAsset>(Find(guid)).Name);
+    }
+
+    [Fact]
+    public void A_missing_or_broken_file_costs_only_its_own_lookup()
+    {
+        var (missing, broken) = (Put(Make.Object("Missing")), Put(Make.Object("Broken")));
+        File.WriteAllBytes(FileOf<SerializedObjectAsset>(broken), File.ReadAllBytes(FileOf<SerializedObjectAsset>(broken))[..^3]);
+        File.WriteAllText(FileOf<SerializedObjectAsset>(broken, ".png"), "no picture");
+        RestartStore();
+        File.Delete(FileOf<SerializedObjectAsset>(missing));
+
+        Assert.Null(Find(missing) ?? Find(missing) ?? Find(Guid.Empty));
+        Assert.Equal([$"Indexed asset {missing} is missing from disk at \"{FileOf<SerializedObjectAsset>(missing)}\"."],
+            TakeLogged(LogLevel.Warning));
+        Assert.Throws<InvalidDataException>(() => Find(broken));
+        Assert.Null(Run(() => Store.GetAssetPreviewByGuidAsync(broken)));
+        Assert.Equal(0, Store.WaitingAssets);
+        Assert.NotNull(Find(Put(Make.Object("Mended"), broken)));
+    }
+
+    [Fact]
+    public void Deleting_removes_files_and_previews_and_deleting_all_forgets_the_live_objects()
+    {
+        var live = new SceneObject("Table");
+        var guid = Run(() => Capture(live));
+        Run(() => Store.SetAssetPreviewByGuidAsync(Make.Picture(Color.White), guid));
+        var folder = Path.GetDirectoryName(FileOf<SerializedObjectAsset>(guid))!;
+
+        Assert.True(Run(() => Store.DeleteAssetByGuidAsync(guid)));
+        Assert.False(Run(() => Store.DeleteAssetByGuidAsync(guid)) || Run(() => Store.HasSerializedAssetWithGuidAsync(guid)));
+        Run(() => Store.SetAssetPreviewByGuidAsync(Make.Picture(Color.White), guid));
+        Assert.Empty(Directory.GetFiles(folder));
+
+        Put(Make.Object("Other"));
+        File.WriteAllText(Path.Combine(folder, "stray.ovasset"), "");
+        Run(Store.DeleteAllAssetsAsync);
+        Assert.Empty(Directory.GetFiles(folder));
+        Assert.Empty(Run(Store.GetAllSerializedAssetGuidsAsync));
+        Assert.NotEqual(guid, Run(() => Capture(live)));
+    }
+
+    [Fact]
+    public void A_live_object_has_one_guid_and_whatever_concerns_it_waits_for_its_copy() => Run(async () =>
+    {
+        var live = new SceneObject("Table");
+        live.AddChild("Leg");
+
+        var first = Capture(live);
+        var second = Capture(live);
+        Assert.True(second.IsCompleted && !first.IsCompleted);
+        var cleanUp = Store.ClearAssetsOlderThanTimeUtcAsync(DateTime.UtcNow.AddDays(-6));
+
+        Assert.IsType<SerializedObjectAsset>(await Store.GetSerializedAssetByGuidAsync(await second));
+        Assert.Equal(await first, await second);
+        await cleanUp;
+        Assert.Equal(2, (await Store.GetAllSerializedAssetGuidsAsync()).Length);
+    });
+
+    [Fact]
+    public void A_start_clears_what_was_written_more_than_six_days_ago()
+    {
+        var (old, recent) = (Put(Make.Object("Old")), Put(Make.Object("Recent")));
+        var fiveDaysAgo = DateTime.UtcNow.AddDays(-5);
+        File.SetLastWriteTimeUtc(FileOf<SerializedObjectAsset>(old), DateTime.UtcNow.AddDays(-7));
+        File.SetLastWriteTimeUtc(FileOf<SerializedObjectAsset>(recent), fiveDaysAgo);
+
+        RestartStore();
+
+        Assert.Equal([recent], GuidsOf<SerializedObjectAsset>());
+        Assert.Equal(fiveDaysAgo, Run(() => Store.GetSerializedAssetLastModificationTimeUtcByGuidAsync(recent)));
+        Assert.Equal(DateTime.MinValue, Run(() => Store.GetSerializedAssetLastModificationTimeUtcByGuidAsync(old)));
+    }
+
+    [Fact]
+    public void Changes_in_quick_succession_give_one_notice_at_once_and_one_after_the_cooldown()
+    {
+        Guid[] guids = [Put(Make.Object("A")), Put(Make.Object("B")), Put(Make.Object("C"))];
+        RestartStore();
+        var notices = 0;
+        Store.OnAssetsChanged.AddListener(() => notices++);
+
+        Array.ForEach(guids, guid => Run(() => Store.DeleteAssetByGuidAsync(guid)));
+
+        Advance(2.9);
+        Assert.Equal(1, notices);
+        Advance(10);
+        Assert.Equal(2, notices);
+    }
+
+    [Fact]
+    public void Sound_built_in_assets_are_found_and_grouped_but_never_stored()
+    {
+        var (person, dependent, group) = (Guid.NewGuid(), Guid.NewGuid(), Guid.NewGuid());
+        var preview = Make.Picture(Color.White);
+        RestartStore(builtIn: new BuiltInAssetSource
+        {
+            GroupGuid = $"{group}",
+            Assets =
+            [
+                new($"{person:B}", Make.Object("Person"), preview),
+                new($"{dependent}", Make.Object("Couple", person)),
+                new("nonsense", Make.Object("Nameless")),
+            ],
+        });
+
+        Assert.Equal([person], GuidsOf<SerializedObjectAsset>());
+        Assert.Equal([person], Assert.IsType<SerializedObjectGroupAsset>(Find(group)).Members);
+        Assert.Same(preview, Run(() => Store.GetAssetPreviewByGuidAsync(person)));
+        Assert.Empty(Run(Store.GetAllSerializedAssetGuidsAsync));
+        Assert.Equal(
+            [
+                $"Built-in asset {dependent} depends on other assets, which cannot be authored!",
+                "Built-in asset SerializedObjectAsset has an unparseable guid \"nonsense\"!",
+            ],
+            TakeLogged(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Every_concrete_asset_class_is_registered() => Assert.Equivalent(
+        typeof(AssetMessage).Assembly.GetTypes()
+            .Where(type => !type.IsAbstract && type.IsAssignableTo(typeof(ISerializedAsset)))
+            .Select(type => type.Name),
+        AssetMessage.AssetTypes.Keys,
+        strict: true);
+
+    private static Task<Guid> Capture(SceneObject live) =>
+        Store.GetOrCreateSerializedAssetGuidAsync<SceneObject, SerializedObjectAsset>(live);
+}
