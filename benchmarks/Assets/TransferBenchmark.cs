@@ -12,6 +12,10 @@ namespace Ostrevin.Benchmarks.Assets;
 internal sealed class TransferBenchmark : Benchmark
 {
     private const int Megabytes = 64;
+
+    /// <summary>The bare library cannot send the whole asset as one message.</summary>
+    private const int BareMegabytes = 32;
+
     private const int Rounds = 5;
     private const double SliceSeconds = 1;
 
@@ -22,22 +26,23 @@ internal sealed class TransferBenchmark : Benchmark
 
     protected override void Run()
     {
-        var bare = Megabytes / BareTransport.BestSeconds(Payload(), Rounds);
+        var bare = BareMegabytes / BareTransport.BestSeconds(Payload(BareMegabytes), Rounds);
 
         using var room = new TestRoom();
         var (host, client) = (room.Host(variant: Variants.Server), room.Join("Ann", variant: Variants.Server));
         var guid = Guid.NewGuid();
-        host.Await(() => IAssetManager.Instance!.UpdateAssetWithGuidAsync(new SerializedTextureAsset { Data = Payload() }, guid));
+        host.Await(() =>
+            IAssetManager.Instance!.UpdateAssetWithGuidAsync(new SerializedTextureAsset { Data = Payload(Megabytes) }, guid));
         var ours = Megabytes / Measure.Percentile(Enumerable.Range(0, Rounds).Select(_ => FetchSeconds(room, client, guid)), 50);
 
-        Report("64 MB on the bare transport, best rate", bare, "MB/s");
+        Report("the bare transport, best rate", bare, "MB/s");
         Report("a 64 MB asset, fetched and stored, median", ours, "MB/s");
         AtLeast("share of the bare transport's best rate", ours / bare, 0.7, "x");
     }
 
-    private static byte[] Payload()
+    private static byte[] Payload(int megabytes)
     {
-        var payload = new byte[Megabytes << 20];
+        var payload = new byte[megabytes << 20];
         new Random(1).NextBytes(payload);
         return payload;
     }

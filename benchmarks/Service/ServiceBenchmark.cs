@@ -31,7 +31,8 @@ internal sealed class ServiceBenchmark : Benchmark
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls(AnyPort);
         var host = builder.Build();
-        host.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(folder), ServeUnknownFileTypes = true });
+        var files = new PhysicalFileProvider(folder);
+        host.UseStaticFiles(new StaticFileOptions { FileProvider = files, ServeUnknownFileTypes = true });
         await host.StartAsync();
         return host;
     }

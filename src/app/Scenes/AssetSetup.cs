@@ -18,7 +18,7 @@ internal static class AssetSetup
 {
     private const string BuiltInGroupGuid = "6b1d7c52-3f0e-4a89-9c41-d2e85a7f0b13";
 
-    private static readonly Template RoomAssets = new("Room assets", root =>
+    private static readonly Template _roomAssets = new("Room assets", root =>
     {
         root.AddComponent<NetworkObject>();
         root.AddComponent<NetworkAssetSource>();
@@ -34,7 +34,7 @@ internal static class AssetSetup
         var factory = assets.AddComponent(new NetworkObjectAssetFactory { TypesWithNetworkObjectTemplates = Templates() });
 
         var startUp = scene.Find<GameStateManager>();
-        startUp.NetworkedManagers.Add(RoomAssets);
+        startUp.NetworkedManagers.Add(_roomAssets);
         startUp.Spawnables.AddRange(factory.TypesWithNetworkObjectTemplates.Select(row => row.Template));
     }
 

@@ -5,7 +5,7 @@ using Ostrevin.Service.Storage;
 
 namespace Ostrevin.Application.Scenes;
 
-/// <summary>Runs the web service inside the application unless another was named, so that one person needs nothing else.</summary>
+/// <summary>Runs the web service inside the application unless another was named: one person needs nothing else.</summary>
 internal static class EmbeddedServiceSetup
 {
     [SceneStep(SceneStage.Services, Variants.Windowed)]

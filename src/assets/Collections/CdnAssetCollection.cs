@@ -77,7 +77,8 @@ public sealed class CdnAssetCollection(string cdnUri, int allowedConcurrentConne
     public async Task<List<string>> GetAssetPathsAsync(string search, string? folder = null)
     {
         var within = string.IsNullOrEmpty(folder) ? "" : $"&folder={Uri.EscapeDataString(folder)}";
-        var response = await GetWithinTimeLimitAsync($"/content/search?search={Uri.EscapeDataString(search)}&recursive=true{within}");
+        var path = $"/content/search?search={Uri.EscapeDataString(search)}&recursive=true{within}";
+        var response = await GetWithinTimeLimitAsync(path);
         return Succeeded(response) ? await Task.Run(() => JsonSerializer.Deserialize<List<string>>(response.Text)) ?? [] : [];
     }
 
@@ -91,7 +92,8 @@ public sealed class CdnAssetCollection(string cdnUri, int allowedConcurrentConne
         return response.IsSuccess;
     }
 
-    private Task<WebResponse> GetWithinTimeLimitAsync(string path) => GetAsync(path, request => request.SendAsync(), RequestTimeout);
+    private Task<WebResponse> GetWithinTimeLimitAsync(string path) =>
+        GetAsync(path, request => request.SendAsync(), RequestTimeout);
 
     private async Task<WebResponse> GetAsync(string path, Func<WebRequest, Task<WebResponse>> send, int timeoutSeconds = 0)
     {

@@ -34,9 +34,7 @@ public sealed class FolderAssetCollection : IAssetCollection
         var message = new AssetMessage(serializedAsset, previewAsset: null);
         var bytes = message.ToByteArray();
         var previous = _guidToAsset.GetValueOrDefault(guid);
-        var file = previous?.TypeName == message.AssetType
-            ? previous
-            : new AssetFile(message.AssetType, Path.Combine(TypeFolder(message.AssetType).FullName, $"{guid}{AssetFileExtension}"));
+        var file = previous?.TypeName == message.AssetType ? previous : NewFile(message.AssetType, guid);
 
         await Task.Run(() => AtomicFile.Write(file.Path, bytes));
         _guidToAsset[guid] = file;
@@ -123,6 +121,9 @@ public sealed class FolderAssetCollection : IAssetCollection
         AssetMessage.FromByteArray(await Task.Run(() => File.ReadAllBytes(path))).SerializedAsset;
 
     private DirectoryInfo TypeFolder(string typeName) => Directory.CreateDirectory(Path.Combine(_folderPath, typeName));
+
+    private AssetFile NewFile(string typeName, Guid guid) =>
+        new(typeName, Path.Combine(TypeFolder(typeName).FullName, $"{guid}{AssetFileExtension}"));
 
     private Task<DateTime> TimeOf(Guid guid, Func<string, DateTime> timeOfFile) =>
         Task.FromResult(_guidToAsset.TryGetValue(guid, out var file) ? timeOfFile(file.Path) : DateTime.MinValue);

@@ -41,7 +41,7 @@ public sealed class ObjectAssetLoader : NetworkComponent
     private InstantiateMethod Method =>
         !IsSpawned ? InstantiateMethod.Local : IsServer ? InstantiateMethod.Server : InstantiateMethod.Client;
 
-    /// <summary>Completes once the data is applied; fails if the load does, and is cancelled if the object is destroyed.</summary>
+    /// <summary>Completes once the data is applied; fails with the load, and is cancelled by destruction.</summary>
     public async Task WaitUntilAppliedAsync()
     {
         await Wait.UntilAsync(() => IsAssetDataApplied || HasFailed, DestroyToken);

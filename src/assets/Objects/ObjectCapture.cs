@@ -11,7 +11,7 @@ public static class ObjectCapture
     /// <summary>An object whose name begins with this is not stored, and neither are its children.</summary>
     public const string TemporaryPrefix = "Temporary_";
 
-    /// <summary>The asset that the object already shows, brought up to date, or else a new one; empty when it is left out.</summary>
+    /// <summary>The asset that the object shows, brought up to date, or else a new one; empty if it is left out.</summary>
     public static async Task<Guid> ResolveAssetGuidAsync(SceneObject subObject)
     {
         var existing = await TryUpdateExistingObjectAssetAsync(subObject);

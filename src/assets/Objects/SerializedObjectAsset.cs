@@ -5,7 +5,7 @@ using Ostrevin.Engine.Net;
 
 namespace Ostrevin.Assets.Objects;
 
-/// <summary>A stored scene object: its name, and the asset and the pose of each child. The base of all that can be spawned.</summary>
+/// <summary>A stored scene object: its name and each child's asset and pose. The base of all that can be spawned.</summary>
 /// <remarks>An override of the apply or the copy first awaits its base; one of the body appends to it.</remarks>
 public class SerializedObjectAsset : ISerializedAsset<SceneObject>
 {
@@ -89,7 +89,8 @@ public class SerializedObjectAsset : ISerializedAsset<SceneObject>
         NetworkObjectAssetFactory.Instance?.InstantiateTemplateForSerializedObjectAsset(this, position, rotation, scene)
         ?? throw new InvalidOperationException($"There is no template for a {GetType().Name}.");
 
-    private static async Task SpawnSubObject(ObjectAssetLoader parent, Guid guid, SerializedTransform pose, InstantiateMethod method)
+    private static async Task SpawnSubObject(
+        ObjectAssetLoader parent, Guid guid, SerializedTransform pose, InstantiateMethod method)
     {
         var asset = await AssetLookup.RequireAsync<SerializedObjectAsset>(guid).WaitAsync(parent.DestroyToken);
         parent.DestroyToken.ThrowIfCancellationRequested();

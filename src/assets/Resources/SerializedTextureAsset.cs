@@ -53,7 +53,7 @@ public sealed class SerializedTextureAsset : ISerializedAsset<Texture2D>
     {
         // Checked before the texture exists, so that a few bytes cannot claim a gigabyte.
         if (!Enum.IsDefined(Format) || (Int128)Width * Height * Format.BytesPerPixel != Data.Length)
-            throw new InvalidDataException($"{Data.Length} bytes are no texture of {Width} x {Height} pixels in format {Format}.");
+            throw new InvalidDataException($"{Data.Length} bytes are not {Width} x {Height} pixels in the format {Format}.");
 
         var texture = new Texture2D(Width, Height, Format, MipChain, IsSRGB);
         texture.Load(Data);

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Ostrevin.Assets.Spawning;
 
-/// <summary>A spawned asset as it is replicated: its object's ID, its GUID, and its type's name in a field of fixed size.</summary>
+/// <summary>A spawned asset as it is replicated: object ID, GUID, and the type's name in a field of fixed size.</summary>
 internal record struct SpawnedAssetRecord(SpawnedAssetEntry Entry) : INetworkSerializable
 {
     /// <summary>The name's UTF-8 bytes and the zeros after them, of which there is at least one.</summary>

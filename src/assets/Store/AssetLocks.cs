@@ -1,7 +1,7 @@
 namespace Ostrevin.Assets.Store;
 
 /// <summary>An asynchronous lock for each GUID, granted in the order of asking. It is not re-entrant.</summary>
-/// <remarks>A release resumes the next holder at once, so a hundred objects that wait for one mesh all get it in one frame.</remarks>
+/// <remarks>A release resumes the next holder at once, so all objects that wait for one mesh get it in one frame.</remarks>
 internal sealed class AssetLocks
 {
     private readonly Dictionary<Guid, Task> _lastInLine = [];

@@ -4,7 +4,8 @@ namespace Ostrevin.Assets.Store;
 public static class AssetLookup
 {
     /// <summary>The published asset store.</summary>
-    public static IAssetManager Store => IAssetManager.Instance ?? throw new InvalidOperationException("There is no asset store.");
+    public static IAssetManager Store =>
+        IAssetManager.Instance ?? throw new InvalidOperationException("There is no asset store.");
 
     /// <summary>Looks up an asset that has to exist and to be of one kind.</summary>
     public static async Task<T> RequireAsync<T>(Guid guid) where T : class, ISerializedAsset =>

@@ -124,7 +124,7 @@ public sealed class AssetMessage : INetworkSerializable
 
     private void WriteContents(BufferWriter writer)
     {
-        var asset = SerializedAsset ?? throw new InvalidOperationException("An asset message without an asset cannot be written.");
+        var asset = SerializedAsset ?? throw new InvalidOperationException("The message has no asset to write.");
         writer.Write(AssetType);
         asset.NetworkSerialize(new BufferSerializer(writer));
         writer.Write(PreviewAsset is not null);

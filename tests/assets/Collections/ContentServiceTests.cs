@@ -54,7 +54,11 @@ public sealed class ContentServiceTests : AssetTest
     [InlineData(503, 2, "CDN asset fetch failed: ", "CDN asset fetch failed: ")]
     public void Only_a_failed_download_is_tried_again(int status, int requests, params string[] errors)
     {
-        var cdn = new CdnAssetCollection(Serve(context => Task.FromResult(context.Response.StatusCode = status)), 5);
+        var cdn = new CdnAssetCollection(Serve(context =>
+        {
+            context.Response.StatusCode = status;
+            return Task.CompletedTask;
+        }), 5);
 
         Assert.Null(Run(() => cdn.GetSerializedAssetByGuidAsync(Guid.NewGuid())));
 

@@ -73,7 +73,7 @@ public sealed class ResourceAssetTests : AssetTest
         Assert.Equal(material.Keywords, built.Keywords);
         var map = Assert.IsType<Texture2D>(built.MainTexture);
         Assert.Equal((asset.GetDependencies().Single().ToString(), true, false), (map.Name, map.HasMips, map.IsSrgb));
-        Assert.Equal([1, 2, 3], map.Data);
+        Assert.Equal([1, 2, 3], map.Data.ToArray());
     }
 
     [Fact]

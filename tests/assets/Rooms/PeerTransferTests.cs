@@ -37,7 +37,7 @@ public sealed class PeerTransferTests : IDisposable
         _host.Await(() => Assets.UpdateAssetWithGuidAsync(new SerializedTextureAsset { Data = new byte[bytes] }, _id));
 
         var distinct = ann.Await(async () =>
-            (await Task.WhenAll(Enumerable.Range(0, 10).Select(_ => Assets.GetSerializedAssetByGuidAsync(_id)))).Distinct().Count());
+            (await Task.WhenAll(Enumerable.Repeat(_id, 10).Select(Assets.GetSerializedAssetByGuidAsync))).Distinct().Count());
 
         Assert.Equal(1, distinct);
         Assert.InRange(ann.Get(() => Network.Messages.BulkBytesReceivedFrom(NetworkManager.ServerId)), bytes, 2 * bytes - 1);

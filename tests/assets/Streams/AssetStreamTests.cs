@@ -94,9 +94,9 @@ public sealed class AssetStreamTests : EngineTest
     public void A_damaged_or_hostile_stream_is_read_or_refused_in_memory_proportional_to_its_length()
     {
         const int bytesForAnException = 32 * 1024;
-        var streams = Gen.Select(Gen.OneOfConst(Specimen.All), Gen.Int[0, 6], (specimen, version) => specimen.StreamOf(version));
+        var streams = Gen.Select(Gen.OneOf(Specimen.All), Gen.Int[0, 6], (specimen, version) => specimen.StreamOf(version));
         var flippedBit = Gen.Int[0, 31].Select(bit => 1 << bit);
-        var damage = Gen.Select(Gen.Int[0, 10_000], Gen.OneOf(flippedBit, Gen.Int, Gen.OneOfConst(-1, int.MaxValue, 0x3FFF_FFFF)));
+        var damage = Gen.Select(Gen.Int[0, 10_000], Gen.OneOf(flippedBit, Gen.Int, Gen.OneOf(-1, int.MaxValue, 0x3FFF_FFFF)));
         foreach (var specimen in Specimen.All)
             ReadAndBuild(specimen.StreamOf(6));
         ReadAndBuild([]);

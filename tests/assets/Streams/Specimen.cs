@@ -52,7 +52,12 @@ internal sealed record Specimen(ISerializedAsset Asset, Func<int, byte[]> Body)
 
     private static T WithObjectFields<T>(T asset) where T : SerializedObjectAsset
     {
-        var pose = new SerializedTransform { LocalPosition = new(1, 2, 3), LocalRotation = new(0, 1, 0, 0), LocalScale = new(4, 5, 6) };
+        var pose = new SerializedTransform
+        {
+            LocalPosition = new(1, 2, 3),
+            LocalRotation = new(0, 1, 0, 0),
+            LocalScale = new(4, 5, 6),
+        };
         (asset.Name, asset.SubObjects, asset.SubObjectTransforms) = ("Tür", [Id], [pose]);
         return asset;
     }
