@@ -46,5 +46,13 @@ public sealed class LogManager : Component
     }
 
     /// <summary>One remembered message.</summary>
-    public readonly record struct LogEntry(string Condition, string StackTrace, LogType Type);
+    public readonly record struct LogEntry(string Condition, string StackTrace, LogType Type)
+    {
+        /// <summary>The message without the line break that ends a relayed one.</summary>
+        public string Line { get; } = Condition.TrimEnd();
+
+        public bool IsWarning => Type == LogType.Warning;
+
+        public bool IsFailure => Type is not (LogType.Log or LogType.Warning);
+    }
 }

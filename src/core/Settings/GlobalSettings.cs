@@ -10,7 +10,8 @@ namespace Ostrevin.Core.Settings;
 /// <summary>The user's preferences. Each setter stores at once; listeners hear of changes only through <see cref="RefreshSettings"/>.</summary>
 public static class GlobalSettings
 {
-    private const int MaxUserNameLength = 25;
+    public const int MaxUserNameLength = 25;
+
     private const int MaxLocationNameLength = 57;
     private const string TokenKey = "authenticationToken";
 

@@ -1,0 +1,145 @@
+using System.Text.Json;
+using Ostrevin.Core.Accounts;
+using Ostrevin.Core.Settings;
+using Ostrevin.Core.Tasks;
+using Ostrevin.Engine.Net;
+using Ostrevin.Engine.Platform.Http;
+
+namespace Ostrevin.Pages.Avatars;
+
+/// <summary>Sets how the others see the user: a name, a head, an accessory that fits it, and a colour.</summary>
+/// <param name="accessoryCombinations">One for each head, in the order of the head buttons.</param>
+public sealed class AvatarPage(params AvatarPage.Combination[] accessoryCombinations) : Page
+{
+    private const int DefaultHead = 0;
+    private const int NoAccessoryButton = 0;
+
+    /// <summary>The first-run guide and the navigation bar each hold a copy of the layout, and both must show the same choice.</summary>
+    private readonly List<AvatarControls> _layouts = [];
+
+    /// <summary>The name that awaits the service's answer, or that it last refused.</summary>
+    private string _invalidUserName = "";
+
+    /// <summary>A new name is stored once the account service has accepted it.</summary>
+    public string UserName
+    {
+        get => _invalidUserName.Length > 0 ? _invalidUserName : GlobalSettings.UserName;
+        set => UpdateUserNameAsync(value.Trim()).PrintExceptionsOnFaulted();
+    }
+
+    public TextFieldComponent.StyleVariant UserNameStyleVariant { get; set; }
+
+    public int UserNameMaxLength => GlobalSettings.MaxUserNameLength;
+
+    private static int AccessoryButton
+    {
+        get => GlobalSettings.AccessoryId + 1;
+        set => GlobalSettings.AccessoryId = value - 1;
+    }
+
+    private bool[] AllowedStates => accessoryCombinations[GlobalSettings.HeadId].AllowedStates;
+
+    public override void Open()
+    {
+        if (_invalidUserName.Length == 0)
+            UserNameStyleVariant = TextFieldComponent.StyleVariant.Primary;
+    }
+
+    public void ChangeHead(int index)
+    {
+        GlobalSettings.HeadId = index;
+        if (!AllowedStates[AccessoryButton])
+            ChangeAccessory(NoAccessoryButton);
+
+        ShowChoices();
+        GlobalSettings.RefreshSettings();
+    }
+
+    /// <param name="index">Of the button: 0 is no accessory.</param>
+    public void ChangeAccessory(int index)
+    {
+        AccessoryButton = index;
+        ShowChoices();
+        GlobalSettings.RefreshSettings();
+    }
+
+    protected override void OnEnabled()
+    {
+        ResetChoicesOutOfRange();
+        Initialized.AddListener(SetUpLayout);
+    }
+
+    private static async Task<bool> IsAcceptedByServiceAsync(string name)
+    {
+        var request = new WebRequest(HttpMethod.Post, $"{PortalAccount.PortalUri}/user/update-name")
+        {
+            BearerToken = GlobalSettings.AuthenticationToken,
+            Json = JsonSerializer.Serialize(name),
+        };
+        return (await request.SendAsync()).IsSuccess;
+    }
+
+    private void ResetChoicesOutOfRange()
+    {
+        if (GlobalSettings.HeadId < 0 || GlobalSettings.HeadId >= accessoryCombinations.Length)
+            GlobalSettings.HeadId = DefaultHead;
+        if (AccessoryButton < 0 || AccessoryButton >= AllowedStates.Length)
+            AccessoryButton = NoAccessoryButton;
+    }
+
+    private void SetUpLayout(VisualElement root)
+    {
+        var layout = new AvatarControls(root);
+        foreach (var (index, button) in layout.HeadButtons.Index())
+            button.Click += () => ChangeHead(index);
+        foreach (var (index, button) in layout.AccessoryButtons.Index())
+            button.Click += () => ChangeAccessory(index);
+
+        layout.HeadColorPicker.OnValueChanged(change => ChangeColor(change.NewValue));
+        _layouts.Add(layout);
+        ShowChoices();
+    }
+
+    private void ChangeColor(Color color)
+    {
+        GlobalSettings.HeadColor = color;
+        ShowChoices();
+        if (NetworkManager.Instance is { IsConnectedClient: true })
+            GlobalSettings.RefreshSettings();
+    }
+
+    private void ShowChoices()
+    {
+        foreach (var layout in _layouts)
+            layout.Show(GlobalSettings.HeadId, AccessoryButton, AllowedStates, GlobalSettings.HeadColor);
+    }
+
+    private async Task UpdateUserNameAsync(string name)
+    {
+        if (name.Length == 0)
+        {
+            StoreUserName(name, TextFieldComponent.StyleVariant.Primary);
+            return;
+        }
+
+        (_invalidUserName, UserNameStyleVariant) = (name, TextFieldComponent.StyleVariant.Verification);
+        if (!await IsAcceptedByServiceAsync(name))
+        {
+            UserNameStyleVariant = TextFieldComponent.StyleVariant.Negative;
+            return;
+        }
+
+        PortalAccount.User?.Name = name;
+        StoreUserName(name, TextFieldComponent.StyleVariant.Positive);
+    }
+
+    private void StoreUserName(string name, TextFieldComponent.StyleVariant style)
+    {
+        (_invalidUserName, UserNameStyleVariant) = ("", style);
+        GlobalSettings.UserName = name;
+        GlobalSettings.RefreshSettings();
+    }
+
+    /// <summary>Which accessories one head can wear: an entry for each accessory button, the first for none.</summary>
+    public sealed record Combination(params bool[] AllowedStates);
+}

@@ -1,0 +1,97 @@
+using Ostrevin.Core.Accounts;
+using Ostrevin.Core.Settings;
+using Ostrevin.Pages.Avatars;
+using Ostrevin.Pages.Tests.Support;
+using Variant = Veskaro.SharedUI.TextFieldComponent.TextFieldComponent.StyleVariant;
+
+namespace Ostrevin.Pages.Tests.Avatars;
+
+public sealed class AvatarPageTests : ShownPageTest
+{
+    private int _refreshes;
+
+    public AvatarPageTests() => GlobalSettings.SettingsRefreshed += () => _refreshes++;
+
+    [Fact]
+    public void A_head_takes_off_an_accessory_that_does_not_fit_it_in_every_copy_of_the_page()
+    {
+        Register();
+        var (other, root) = (Show("pages/avatar").Root, Show("pages/avatar").Root);
+        Assert.Equal(["Head0", "Accessory0"], DisabledIn(root));
+
+        Click(root.Require("Accessory2"));
+        Click(root.Require("Head1"));
+        Assert.Equal((1, 1, 2), (GlobalSettings.HeadId, GlobalSettings.AccessoryId, _refreshes));
+
+        Click(root.Require("Head2"));
+        Assert.Equal((2, -1, 4), (GlobalSettings.HeadId, GlobalSettings.AccessoryId, _refreshes));
+        Assert.All([root, other], copy => Assert.Equal(["Head2", "Accessory0", "Accessory2"], DisabledIn(copy)));
+    }
+
+    [Theory]
+    [InlineData(4, 2, 0, 2)]
+    [InlineData(-1, 4, 0, -1)]
+    [InlineData(3, -2, 3, -1)]
+    [InlineData(3, int.MaxValue, 3, -1)]
+    public void A_stored_choice_outside_its_range_falls_back_to_the_default(int head, int accessory, int keptHead, int keptAccessory)
+    {
+        (GlobalSettings.HeadId, GlobalSettings.AccessoryId) = (head, accessory);
+        Register();
+
+        Assert.Equal((keptHead, keptAccessory), (GlobalSettings.HeadId, GlobalSettings.AccessoryId));
+        Assert.Equal([$"Head{keptHead}", $"Accessory{keptAccessory + 1}"], DisabledIn(Show("pages/avatar").Root));
+    }
+
+    [Fact]
+    public void A_colour_chosen_outside_a_room_is_stored_without_a_refresh()
+    {
+        Register();
+        var picker = Show("pages/avatar").Root.Require<ColorPicker>();
+        Assert.Equal(GlobalSettings.HeadColor.ToHex(), picker.Value.ToHex());
+
+        Enter(picker.Require<TextField>(), "#3366CC");
+        Assert.Equal(("3366CC", 0), (GlobalSettings.HeadColor.ToHex(), _refreshes));
+    }
+
+    [Fact]
+    public void A_name_is_stored_only_once_the_service_has_accepted_it()
+    {
+        var (status, requests) = ("400 Bad Request", new List<string>());
+        using var service = new CannedWebServer(head =>
+        {
+            requests.Add(head);
+            return CannedWebServer.Answer(status);
+        });
+        new SceneObject("Account").AddComponent(new PortalAccount(service.Url));
+        (GlobalSettings.UserName, GlobalSettings.AuthenticationToken, PortalAccount.User) = ("Old", "secret", new User());
+        var page = Register();
+        var field = Show("pages/avatar").Root.Require<TextFieldComponent>("UserName");
+
+        Enter(field, "Refused");
+        StepUntil(() => field.Variant == Variant.Negative);
+        page.Open();
+        Assert.Equal(("Refused", "Old", Variant.Negative), (field.Value, GlobalSettings.UserName, page.UserNameStyleVariant));
+
+        status = "200 OK";
+        Enter(field, "  Ann ");
+        StepUntil(() => field.Variant == Variant.Positive);
+        Assert.Equal(("Ann", "Ann", "Ann", 1), (field.Value, GlobalSettings.UserName, PortalAccount.User.Name, _refreshes));
+        Assert.StartsWith("POST /user/update-name ", requests[1]);
+        Assert.Contains("Authorization: Bearer secret", requests[1]);
+        page.Open();
+        Assert.Equal(Variant.Primary, page.UserNameStyleVariant);
+
+        PortalAccount.User.Name = "From the account";
+        Enter(field, "   ");
+        Assert.Equal(("From the account", 2), (field.Value, requests.Count));
+    }
+
+    private static AvatarPage Register()
+    {
+        var anything = new AvatarPage.Combination(true, true, true, true, true);
+        return DataAsset.Register(new AvatarPage(anything, anything, new(true, true, false, true, true), anything));
+    }
+
+    private static IEnumerable<string> DisabledIn(VisualElement root) =>
+        root.FindAll<ImageCard>().Where(card => !card.Enabled).Select(card => card.Name);
+}
