@@ -5,6 +5,7 @@ using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Net.Calls;
 using Ostrevin.Engine.Net.State;
 using Ostrevin.Engine.Physics.Bodies;
+using Ostrevin.Room.Desktop;
 
 namespace Ostrevin.Room.Bodies;
 
@@ -64,6 +65,7 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
             if (!value.AllFinite)
                 return;
 
+            CameraView.Instance?.TravelBy(value - Destination.Position);
             Destination.SetPositionWithoutNotify(value);
             Destination.TriggerTeleport();
         }

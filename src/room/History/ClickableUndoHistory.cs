@@ -1,4 +1,5 @@
 using Ostrevin.Core.Selection;
+using Ostrevin.Room.Desktop;
 
 namespace Ostrevin.Room.History;
 
@@ -10,9 +11,10 @@ public sealed class ClickableUndoHistory : UndoHistory<Pose>
 
     private const float SameRotationDot = 0.999999f;
 
-    /// <summary>Makes a selectable object jump to a pose.</summary>
+    /// <summary>Makes a selectable object jump to a pose; the desktop's view goes with it.</summary>
     public static void TeleportClickable(IClickable clickable, Pose pose)
     {
+        CameraView.Instance?.TravelBy(pose.Position - clickable.Destination.Position);
         clickable.Destination.Pose = pose;
         clickable.Destination.TriggerTeleport();
     }

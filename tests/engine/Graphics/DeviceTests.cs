@@ -142,7 +142,7 @@ public sealed class DeviceTests : PixelTest
     [Fact]
     public void Only_a_change_to_what_is_seen_changes_the_fingerprint_of_a_picture()
     {
-        var (texture, view) = (Flat(Red), new CameraView());
+        var (texture, view) = (Flat(Red), new CameraPicture());
         var square = AddSquare(Material.Lit(Color.White));
         square.Material.MainTexture = texture;
         var sun = AddLight(LightType.Directional, new Vector3(1, 0, 1));

@@ -208,7 +208,7 @@ public sealed class DrawingTests : PixelTest
 
         private sealed class Pass : RenderPass
         {
-            public override void Record(CameraView view) =>
+            public override void Record(CameraPicture view) =>
                 view.DrawRenderers(QueueRange.Opaque, 2, Material.Unlit(Blue with { A = 0.5f }));
         }
     }

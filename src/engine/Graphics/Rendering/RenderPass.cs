@@ -6,5 +6,5 @@ public abstract class RenderPass
     public RenderPassEvent Event { get; set; } = RenderPassEvent.AfterOpaque;
 
     /// <summary>Draws into the camera's colour and depth.</summary>
-    public abstract void Record(CameraView view);
+    public abstract void Record(CameraPicture view);
 }

@@ -10,7 +10,7 @@ public static class RenderPipeline
 {
     private static readonly List<RendererFeature> _features = [];
     private static readonly List<Camera> _orderedCameras = [];
-    private static readonly CameraView _view = new();
+    private static readonly CameraPicture _view = new();
     private static readonly WindowCompositor _compositor = new();
     private static WindowPicture _window = new();
 

@@ -35,7 +35,7 @@ internal sealed class WindowPicture
     }
 
     /// <summary>Makes the planned view the picture, with as little drawing as the device calls for.</summary>
-    public void Show(CameraView view)
+    public void Show(CameraPicture view)
     {
         if (!GraphicsDevice.Require().IsSoftware)
         {

@@ -16,6 +16,9 @@ public sealed class AttachController : Component
     /// <summary>A stick: sideways turns, forwards and backwards reels.</summary>
     public InputAction? ManipulationInput { get; set; }
 
+    /// <summary>How far the stick is pushed. A pointer, which has no stick, sets this itself.</summary>
+    public Vector2 Stick { get => ManipulationInput?.Vector ?? field; internal set; }
+
     public Transform Anchor => field ??= SceneObject.AddChild("Attach").Transform;
 
     internal void MoveTo(Vector3 worldPoint) => Anchor.Position = worldPoint;
@@ -25,7 +28,7 @@ public sealed class AttachController : Component
 
     internal void Manipulate(bool mayReel)
     {
-        var stick = ManipulationInput?.Vector ?? Vector2.Zero;
+        var stick = Stick;
         if (stick.X != 0)
             Anchor.Rotation = Quaternion.AngleAxis(stick.X * TurnDegreesPerSecond * Time.Delta, Vector3.Up) * Anchor.Rotation;
 

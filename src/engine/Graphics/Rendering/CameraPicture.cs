@@ -9,7 +9,7 @@ using Ostrevin.Engine.Graphics.Textures;
 namespace Ostrevin.Engine.Graphics.Rendering;
 
 /// <summary>Plans one camera's picture (opaque surfaces, the sky, then transparent surfaces) and draws the plan.</summary>
-public sealed class CameraView
+public sealed class CameraPicture
 {
     private static readonly GlobalKeyword _toneMapping = new("TONE_MAPPING");
 
@@ -20,7 +20,7 @@ public sealed class CameraView
     private Viewpoint _viewpoint;
     private Color? _background;
 
-    internal CameraView()
+    internal CameraPicture()
     {
     }
 
