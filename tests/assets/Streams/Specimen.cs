@@ -1,3 +1,6 @@
+using Ostrevin.Assets.Doors;
+using Ostrevin.Assets.Furniture;
+using Ostrevin.Engine.Graphics.Lighting;
 using Ostrevin.Engine.Graphics.Textures;
 using static Ostrevin.Assets.Tests.Streams.HandLaid;
 
@@ -39,6 +42,13 @@ internal sealed record Specimen(ISerializedAsset Asset, Func<int, byte[]> Body)
             Since(4, version, 1, 0.1f, 0.2f, 0.3f, 0.4f), Since(6, version, 1, 0f, 1f, 0f))),
         new(new SerializedTextureAsset { Width = 2, Height = 1, Format = TextureFormat.R8, IsSRGB = true, Data = [7, 9] },
             _ => Lay(2, 1, 1, true, false, 2, new byte[] { 7, 9 })),
+        new(WithMeshObjectFields(new SerializedMeshObjectAsset()), MeshObjectBody),
+        new(WithMeshObjectFields(new SerializedPlaceableObjectAsset { Size = new(7, 8, 9), SnapDirection = new(-1, 0, 1) }),
+            version => Lay(MeshObjectBody(version), 7f, 8f, 9f, -1, 0, 1)),
+        new(WithObjectFields(new SerializedSlidingDoorAsset { LocalHandlePosition = new(7, 8, 9), SlideDistance = 0.4f }),
+            _ => Lay(_objectBody, 7f, 8f, 9f, 0f, 0f, 1f, 0.4f)),
+        new(WithObjectFields(new SerializedTurningDoorAsset { HingePosition = new(7, 8, 9), IsParallelogram = true }),
+            version => Lay(_objectBody, 0f, 0f, 0f, 7f, 8f, 9f, 0f, 1f, 0f, 90f, Since(1, version, true))),
     ];
 
     public string TypeName => Asset.GetType().Name;
@@ -49,6 +59,22 @@ internal sealed record Specimen(ISerializedAsset Asset, Func<int, byte[]> Body)
 
     private static byte[] Since(int firstVersion, int version, params object[] values) =>
         version >= firstVersion ? Lay(values) : [];
+
+    private static byte[] MeshObjectBody(int version) => Lay(
+        _objectBody, 2, IdBytes, 1, IdBytes, 2, IdBytes, IdBytes,
+        Since(2, version, [.. Enumerable.Range(0, 27).Select(coefficient => (object)(float)coefficient)]),
+        Since(5, version, true));
+
+    private static T WithMeshObjectFields<T>(T asset) where T : SerializedMeshObjectAsset
+    {
+        var probe = new SphericalHarmonicsL2();
+        for (var i = 0; i < 27; i++)
+            probe[i / 9, i % 9] = i;
+
+        (asset.MeshGuid, asset.MaterialGuids, asset.ColliderGuids) = (Id, [Id], [Id, Id]);
+        (asset.CollisionType, asset.SphericalHarmonics, asset.IsBlocked) = (CollisionType.Mesh, new(probe), true);
+        return WithObjectFields(asset);
+    }
 
     private static T WithObjectFields<T>(T asset) where T : SerializedObjectAsset
     {
