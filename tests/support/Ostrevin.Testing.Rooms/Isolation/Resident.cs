@@ -4,6 +4,7 @@ using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Net.Messages;
 using Ostrevin.Engine.Net.Transport;
+using Ostrevin.Engine.Platform.Sound;
 
 namespace Ostrevin.Testing.Rooms.Isolation;
 
@@ -24,6 +25,7 @@ internal static class Resident
     {
         Logged.Clear();
         Log.MessageLogged += Logged.Add;
+        ISoundHardware.Current = new SimulatedSound();
         _application = ApplicationHost.Start(options);
 
         // The scope stays open, so that whatever a test starts between frames resumes in them.

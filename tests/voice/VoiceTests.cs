@@ -1,0 +1,138 @@
+using Ostrevin.Alignment.Locations;
+using Ostrevin.Core.Accounts;
+using Ostrevin.Core.Settings;
+using Ostrevin.Engine.Net;
+using Ostrevin.Engine.Net.Serialization;
+using Ostrevin.Engine.Net.Transport;
+using Ostrevin.Testing;
+using Ostrevin.Testing.Rooms;
+using Ostrevin.Voice.Messages;
+using Ostrevin.Voice.Opus;
+using Ostrevin.Voice.Playback;
+
+namespace Ostrevin.Voice.Tests;
+
+public sealed class VoiceTests : IDisposable
+{
+    private const double Greeting = 440, Secret = 1300;
+
+    private static readonly List<float> _heard = [];
+
+    private readonly TestRoom _room = new();
+
+    public void Dispose() => _room.Dispose();
+
+    [Fact]
+    public void A_voice_reaches_other_sites_only_and_nothing_said_while_muted_ever_leaves()
+    {
+        var (host, ann, neighbour) = (_room.Host("Hana", At("A")), _room.Join("Ann", At("B")), _room.Join("Bo", At("B")));
+        _room.UntilAll(() => Location.Locations.Sum(location => location.Clients.Count) == 3);
+
+        ann.Do(() => SimulatedSound.Current.Speech = SimulatedSound.Tone(Secret));
+        _room.Advance(0.7);
+        _room.Settle();
+        Assert.Empty(host.Get(() => _heard.ToArray()));
+
+        ann.Do(() => Speak(Greeting));
+        host.Until(() => Blocks().Any(block => SimulatedSound.Strength(block, Greeting) > 0.1));
+
+        Assert.All(host.Get(() => Blocks().ToArray()), block => Assert.True(SimulatedSound.Strength(block, Secret) < 0.03));
+        Assert.Empty(neighbour.Get(() => _heard.ToArray()));
+        Assert.Empty(ann.Get(() => _heard.ToArray()));
+    }
+
+    [Fact]
+    public void A_new_device_restarts_the_capture_and_a_missing_one_is_a_warning()
+    {
+        var host = _room.Host("Hana", At("A"));
+        host.Until(() => SimulatedSound.Current.OpenedMicrophone == "");
+
+        host.Do(() => Choose("Headset microphone"));
+        Assert.Equal("Headset microphone", host.Get(() => SimulatedSound.Current.OpenedMicrophone));
+
+        host.Do(() => Choose("Unplugged"));
+        Assert.Null(host.Get(() => SimulatedSound.Current.OpenedMicrophone));
+        Assert.Equal(["Microphone 'Unplugged' could not be started, voice recording stays off."], host.TakeLogged(LogLevel.Warning));
+
+        static void Choose(string microphone)
+        {
+            GlobalSettings.Microphone = microphone;
+            GlobalSettings.RefreshSettings();
+        }
+    }
+
+    [Fact]
+    public void Nobody_can_speak_with_anothers_voice()
+    {
+        var (host, ann, eve) = (_room.Host("Hana", At("A")), _room.Join("Ann", At("B")), _room.Join("Eve", At("B")));
+        _room.UntilAll(() => Location.Locations.Sum(location => location.Clients.Count) == 3);
+
+        var annId = ann.Id;
+        eve.Do(() =>
+        {
+            var annsObject = NetworkedUserData.NetworkedUserDatas.Single(user => user.OwnerId == annId).ObjectId;
+            var frame = new VoiceFrame(1, Packet()).WriteTo(new BufferWriter());
+            for (var i = 0; i < 100; i++)
+            {
+                NetworkManager.Instance!.Messages.Send(OpusMessage.Retransmit(annsObject), NetworkManager.ServerId, frame, Channel.Voice);
+                NetworkManager.Instance.Messages.Send(OpusMessage.Decode(annsObject), NetworkManager.ServerId, frame, Channel.Voice);
+            }
+
+            Speak(Greeting);
+        });
+
+        // Her own voice follows the forgeries on the same channel, so they have arrived once it is heard.
+        host.Until(() => _heard.Count > 0);
+        Assert.Null(host.Get(() =>
+            NetworkedUserData.NetworkedUserDatas.Single(user => user.OwnerId == annId).RequireComponent<OpusPlayer>().AudioSource.Clip?.Name));
+    }
+
+    [Theory]
+    [InlineData("0100000001000000010000007F", true)]
+    [InlineData("000000000100000000000000", false)]
+    [InlineData("0200000001000000010000007F", false)]
+    [InlineData("0200000001000000020000007F", false)]
+    [InlineData("0100000003000000010000007F", false)]
+    [InlineData("FFFFFFFF01000000FFFFFFFF7F", false)]
+    [InlineData("01000000010000", false)]
+    public void Only_a_whole_mono_or_stereo_frame_is_taken(string hex, bool isTaken) =>
+        Assert.Equal(isTaken, VoiceFrame.TryRead(new BufferReader(Convert.FromHexString(hex)), out _));
+
+    [Fact]
+    public void A_queue_that_nobody_plays_stops_growing_and_noise_adds_nothing()
+    {
+        using var stream = new VoiceStream(SamplingFrequency.Frequency48000, channels: 1);
+        Assert.Equal(0, stream.Add([0xFF]));
+
+        var packet = Packet();
+        for (var i = 0; i < 2000; i++)
+            stream.Add(packet);
+
+        Assert.Equal(96_000, stream.Queued);
+    }
+
+    private static Action At(string site) => () =>
+    {
+        GlobalSettings.LocationIdSuffix = site;
+        SimulatedSound.Current.Played = block =>
+        {
+            for (var i = 0; i < block.Length; i += 2)
+                _heard.Add((block[i] + block[i + 1]) / 2);
+        };
+    };
+
+    private static void Speak(double hertz)
+    {
+        (SimulatedSound.Current.Speech, GlobalSettings.VoiceRecording) = (SimulatedSound.Tone(hertz), true);
+        GlobalSettings.RefreshSettings();
+    }
+
+    private static IEnumerable<float[]> Blocks() => _heard.Chunk(2400).Where(block => block.Length == 2400);
+
+    private static byte[] Packet()
+    {
+        using var encoder = new Encoder(SamplingFrequency.Frequency48000, NumChannels.Mono, OpusApplication.VoIP);
+        var packet = new byte[OpusRecorder.OutputBufferSize];
+        return packet[..encoder.Encode(new float[120], packet)];
+    }
+}
