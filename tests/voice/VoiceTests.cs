@@ -113,6 +113,7 @@ public sealed class VoiceTests : IDisposable
 
     private static Action At(string site) => () =>
     {
+        _heard.Clear();
         GlobalSettings.LocationIdSuffix = site;
         SimulatedSound.Current.Played = block =>
         {

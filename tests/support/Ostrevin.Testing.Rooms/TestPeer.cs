@@ -38,6 +38,9 @@ public sealed class TestPeer
     /// <summary>All that the peer has logged and the test has not taken.</summary>
     public IReadOnlyList<LogEntry> Logged => Get(() => Resident.Logged);
 
+    /// <summary>What this peer's frames allocated during the last <see cref="TestRoom.RunInRealTime"/>.</summary>
+    public long BytesAllocatedInRealTime => Get(() => Resident.BytesAllocatedInRealTime);
+
     public void Do(Action work) => Begin(work).GetAwaiter().GetResult();
 
     public T Get<T>(Func<T> read) => BringOut<T>(Begin(read).GetAwaiter().GetResult());

@@ -19,6 +19,8 @@ internal static class Resident
 
     public static bool AwaitsPong { get; private set; }
 
+    public static long BytesAllocatedInRealTime { get; private set; }
+
     public static NetworkManager Network => NetworkManager.Instance!;
 
     public static void Start(LaunchOptions options, string userName)
@@ -58,10 +60,13 @@ internal static class Resident
     public static List<double> RunInRealTime(double seconds, double frameSeconds)
     {
         List<double> frameMilliseconds = [];
+        BytesAllocatedInRealTime = 0;
         var clock = Stopwatch.StartNew();
         for (var previous = -frameSeconds; clock.Elapsed.TotalSeconds is var now && now < seconds; previous = now)
         {
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             FrameLoop.Step(now - previous);
+            BytesAllocatedInRealTime += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             var spent = TimeSpan.FromSeconds(clock.Elapsed.TotalSeconds - now);
             frameMilliseconds.Add(spent.TotalMilliseconds);
             Thread.Sleep(TimeSpan.FromSeconds(Math.Max(frameSeconds - spent.TotalSeconds, 0)));

@@ -1,0 +1,64 @@
+using System.Runtime.InteropServices;
+using Ostrevin.Core.Settings;
+using Ostrevin.Engine.Net;
+using Ostrevin.Testing;
+
+namespace Ostrevin.EndToEnd.Tests;
+
+public sealed class VoiceTests
+{
+    private const int BlockSamples = SimulatedSound.Frequency / 25;
+
+    private static readonly double[] _chord = [300, 700, 1900];
+    private static readonly double[] _between = [500, 1200, 3000];
+
+    [Fact]
+    public void A_recording_fed_to_one_copys_microphone_comes_out_of_anothers_speaker()
+    {
+        using var files = new TemporaryFolder();
+        var (spoken, heard) = (files.PathOf("spoken.raw"), files.PathOf("heard.raw"));
+        File.WriteAllBytes(spoken, MemoryMarshal.AsBytes<float>(Chord(seconds: 120)));
+
+        using var listener = StartWithFilesForDevices(spoken, heard);
+        using var speaker = StartWithFilesForDevices(spoken, files.PathOf("unused.raw"));
+        var port = listener.Ask(() =>
+        {
+            (GlobalSettings.OfflineMode, NetworkManager.Instance!.Endpoint.Port) = (true, 0);
+            NetworkManager.Instance.StartHost();
+            return NetworkManager.Instance.Endpoint.Port;
+        });
+        speaker.Do(() =>
+        {
+            (GlobalSettings.OfflineMode, GlobalSettings.LocationIdSuffix, GlobalSettings.VoiceRecording) = (true, "far", true);
+            NetworkManager.Instance!.Endpoint.Port = port;
+            NetworkManager.Instance.StartClient();
+        });
+
+        listener.Expect(() => LeftEar(heard).Chunk(BlockSamples).Count(SoundsLikeTheChord) >= 5, "The chord was never heard.");
+    }
+
+    private static RunningApp StartWithFilesForDevices(string microphone, string speaker) => RunningApp.Start(new AppLaunch
+    {
+        Environment =
+        {
+            ["SDL_AUDIO_DRIVER"] = "disk",
+            ["SDL_AUDIO_DISK_INPUT_FILE"] = microphone,
+            ["SDL_AUDIO_DISK_OUTPUT_FILE"] = speaker,
+        },
+    });
+
+    private static float[] Chord(int seconds)
+    {
+        var second = Enumerable.Range(0, SimulatedSound.Frequency)
+            .Select(index => _chord.Sum(hertz => SimulatedSound.Tone(hertz)(index / (double)SimulatedSound.Frequency)) / 2)
+            .ToArray();
+        return [.. Enumerable.Repeat(second, seconds).SelectMany(samples => samples)];
+    }
+
+    private static IEnumerable<float> LeftEar(string path) =>
+        File.Exists(path) ? MemoryMarshal.Cast<byte, float>(File.ReadAllBytes(path)).ToArray().Where((_, index) => index % 2 == 0) : [];
+
+    private static bool SoundsLikeTheChord(float[] block) =>
+        _chord.Min(hertz => SimulatedSound.Strength(block, hertz)) is var weakest and > 0.02
+        && _between.All(hertz => SimulatedSound.Strength(block, hertz) < weakest / 5);
+}
