@@ -1,5 +1,7 @@
 using Ostrevin.Application.Furniture;
 using Ostrevin.Application.Hosting;
+using Ostrevin.Application.Landscape;
+using Ostrevin.Application.People;
 using Ostrevin.Assets.Collections;
 using Ostrevin.Assets.Doors;
 using Ostrevin.Assets.Furniture;
@@ -42,6 +44,10 @@ internal static class AssetSetup
     [
         TypeWithSceneObject.For<SerializedObjectAsset>(),
         TypeWithSceneObject.For<SerializedSceneAsset>(),
+        TypeWithSceneObject.For<SerializedWaypointAsset>(),
+        TypeWithSceneObject.For<SerializedLightObjectAsset>(),
+        TypeWithSceneObject.For<SerializedAmbientHint>(AmbientParts.Add),
+        TypeWithSceneObject.For<SerializedHumanObjectAsset>(PersonParts.Add),
         TypeWithSceneObject.For<SerializedMeshObjectAsset>(),
         TypeWithSceneObject.For<SerializedPlaceableObjectAsset>(FurnitureParts.AddPlaceable),
         TypeWithSceneObject.For<SerializedSlidingDoorAsset>(FurnitureParts.AddLeaf),

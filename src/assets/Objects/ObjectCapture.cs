@@ -1,6 +1,7 @@
 using Ostrevin.Assets.Furniture;
 using Ostrevin.Assets.Loading;
 using Ostrevin.Assets.Store;
+using Ostrevin.Engine.Graphics.Lighting;
 using Ostrevin.Engine.Graphics.Rendering;
 
 namespace Ostrevin.Assets.Objects;
@@ -40,7 +41,13 @@ public static class ObjectCapture
     public static Task<Guid> GetOrCreateBestFitSerializedAssetGuidAsync(SceneObject asset) => asset switch
     {
         _ when IsNamed(asset, TemporaryPrefix) => Task.FromResult(Guid.Empty),
+        _ when asset.TryGetComponent(out Light? _) => StoreAs<SerializedLightObjectAsset>(asset),
         _ when IsNamed(asset, SerializedPlaceableObjectAsset.NamePrefix) => StoreAs<SerializedPlaceableObjectAsset>(asset),
+        _ when IsNamed(asset, SerializedWaypointAsset.NamePrefix) => StoreAs<SerializedWaypointAsset>(asset),
+        _ when IsNamed(asset, SerializedAmbientHint.NamePrefix) =>
+            StoreAs<SerializedAmbientHint>(SerializedAmbientHint.Prepare(asset)),
+        _ when IsNamed(asset, SerializedHumanObjectAsset.NamePrefix) =>
+            StoreAs<SerializedHumanObjectAsset>(SerializedHumanObjectAsset.Prepare(asset)),
         _ when asset.TryGetComponent(out MeshRenderer? _) => StoreAs<SerializedMeshObjectAsset>(asset),
         _ => StoreAs<SerializedObjectAsset>(asset),
     };

@@ -77,8 +77,10 @@ public class SerializedObjectAsset : ISerializedAsset<SceneObject>
     {
         Name = asset.Name;
         var children = asset.Transform.Children.ToArray();
-        var poses = Array.ConvertAll(children, child => new SerializedTransform(child));
         var guids = await Task.WhenAll(children.Select(child => ObjectCapture.ResolveAssetGuidAsync(child.SceneObject)));
+
+        // Only now, because recognising a person lifts its marker from the feet to the centre.
+        var poses = Array.ConvertAll(children, child => new SerializedTransform(child));
 
         SubObjects = [.. guids.Where(guid => guid != Guid.Empty)];
         SubObjectTransforms = [.. poses.Where((_, index) => guids[index] != Guid.Empty)];

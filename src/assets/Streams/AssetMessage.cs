@@ -36,7 +36,11 @@ public sealed class AssetMessage : INetworkSerializable
     public static IReadOnlyDictionary<string, Type> AssetTypes { get; } = InitializeAssetTypes(
         typeof(SerializedObjectAsset),
         typeof(SerializedObjectGroupAsset),
+        typeof(SerializedAmbientHint),
+        typeof(SerializedHumanObjectAsset),
+        typeof(SerializedLightObjectAsset),
         typeof(SerializedSceneAsset),
+        typeof(SerializedWaypointAsset),
         typeof(SerializedMaterialAsset),
         typeof(SerializedMeshAsset),
         typeof(SerializedTextureAsset),

@@ -2,6 +2,7 @@ using Ostrevin.Assets.Doors;
 using Ostrevin.Assets.Furniture;
 using Ostrevin.Engine.Graphics.Lighting;
 using Ostrevin.Engine.Graphics.Textures;
+using Ostrevin.Room.Lighting;
 using static Ostrevin.Assets.Tests.Streams.HandLaid;
 
 namespace Ostrevin.Assets.Tests.Streams;
@@ -17,6 +18,13 @@ internal sealed record Specimen(ISerializedAsset Asset, Func<int, byte[]> Body)
         new(new SerializedObjectGroupAsset { Name = "Set", Members = [Id, Id] }, _ => Lay("Set", 2, IdBytes, IdBytes)),
         new(WithObjectFields(new SerializedSceneAsset { ObjectGroup = Id }),
             version => Lay(_objectBody, Since(3, version, IdBytes))),
+        new(WithObjectFields(new SerializedWaypointAsset()), _ => _objectBody),
+        new(WithObjectFields(new SerializedAmbientHint { AmbientHint = AmbientLightSetter.AmbientHint.White }),
+            _ => Lay(_objectBody, 2)),
+        new(WithObjectFields(new SerializedHumanObjectAsset { ModelName = "Mira", AnimationName = "Sitting" }),
+            _ => Lay(_objectBody, "Mira", "Sitting")),
+        new(WithObjectFields(new SerializedLightObjectAsset { Type = LightType.Directional, Intensity = 7, Color = new(1, 2, 3) }),
+            _ => Lay(_objectBody, 1, 7f, 1f, 2f, 3f, 1f)),
         new(new SerializedMaterialAsset
         {
             ShaderName = "Lit",

@@ -19,6 +19,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1)
 
     public static Color operator +(Color left, Color right) => FromVector(left.ToVector4() + right.ToVector4());
 
+    public static Color operator -(Color left, Color right) => FromVector(left.ToVector4() - right.ToVector4());
+
     public static Color operator *(Color left, Color right) => FromVector(left.ToVector4() * right.ToVector4());
 
     /// <summary>Scales all four channels.</summary>
