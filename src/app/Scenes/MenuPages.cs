@@ -1,0 +1,19 @@
+using Ostrevin.Engine.Platform.Localisation;
+using Ostrevin.Pages.Navigation;
+
+namespace Ostrevin.Application.Scenes;
+
+/// <summary>The pages of the navigation bar, one to a line, in the order of their buttons.</summary>
+internal static class MenuPages
+{
+    public static PageGroup[] Groups() =>
+    [
+        new("Session", new LocalizedString("MainMenu", "session"),
+        [
+        ]),
+        new("Settings", new LocalizedString("MainMenu", "settings"),
+        [
+            new("Account", icon: "e853", "pages/login", Offered.Always),
+        ]),
+    ];
+}

@@ -1,0 +1,211 @@
+using System.Net.NetworkInformation;
+using System.Text.Json;
+using Ostrevin.Core.Accounts;
+using Ostrevin.Core.Settings;
+using Ostrevin.Core.Tasks;
+using Ostrevin.Engine.Platform.Http;
+using Ostrevin.Engine.Platform.Localisation;
+
+namespace Ostrevin.Pages.SignIn;
+
+/// <summary>Signs the user in with a one-time code, and out again.</summary>
+public sealed class LoginPage : Page
+{
+    /// <summary>The time-out of the reachability probe and of the code exchange, in seconds.</summary>
+    public const int ConnectivityTimeout = 2;
+
+    private readonly List<LoginView> _views = [];
+
+    public static string ConnectivityUri => $"{PortalAccount.PortalUri}/";
+
+    /// <summary>Asks the service that runs inside this process for its current code; none with any other service.</summary>
+    public Func<Task<string?>>? OwnCodeSource { get; init; }
+
+    /// <summary>The one-time code, as typed.</summary>
+    public string Token { get; set; } = "";
+
+    public BindableEvent SignInClicked { get; } = new();
+
+    public BindableEvent SignOutClicked { get; } = new();
+
+    /// <summary>Whether a code is being checked. It works once, so it must not be sent again meanwhile.</summary>
+    public bool IsBusy { get; private set; }
+
+    public bool UsesOwnService => OwnCodeSource is not null;
+
+    /// <summary>The code that this computer's own service accepts now; empty until it has said.</summary>
+    public string OwnCode { get; private set; } = "";
+
+    public bool HasOwnCode => OwnCode.Length > 0;
+
+    public bool IsWaitingForOwnCode { get; private set; }
+
+    public string ServiceAddress => PortalAccount.PortalUri;
+
+    public string SignedInName => PortalAccount.User?.Name ?? "";
+
+    public string SignedInEmail => PortalAccount.User?.Email ?? "";
+
+    /// <summary>Whether the account service answers at all, if only with an error status.</summary>
+    public static async Task<bool> IsHostReachableAsync()
+    {
+        var isOnThisComputer = Uri.TryCreate(ConnectivityUri, UriKind.Absolute, out var uri) && uri.IsLoopback;
+        if (!isOnThisComputer && !await Task.Run(NetworkInterface.GetIsNetworkAvailable))
+            return false;
+
+        var probe = new WebRequest(HttpMethod.Head, ConnectivityUri) { TimeoutSeconds = ConnectivityTimeout };
+        return (await probe.SendAsync()).Result != WebResult.ConnectionError;
+    }
+
+    public override void Open()
+    {
+        var isSignedIn = PortalAccount.User is not null;
+        _views.ForEach(view => view.ShowSignedIn(isSignedIn));
+        if (isSignedIn)
+            return;
+
+        AskForCode();
+        RefreshOwnCodeAsync().PrintExceptionsOnFaulted();
+    }
+
+    public void CheckConnection() => CheckConnectionAsync().PrintExceptionsOnFaulted();
+
+    public async Task CheckConnectionAsync()
+    {
+        // This computer's own service may still be starting, which is no reason to call it unreachable.
+        await RefreshOwnCodeAsync();
+        var isReachable = await IsHostReachableAsync();
+        _views.ForEach(view => view.ShowReachable(isReachable));
+    }
+
+    public void UseOwnCode() => Token = OwnCode;
+
+    public void ResetLogin()
+    {
+        Token = "";
+        AskForCode();
+    }
+
+    public void Login()
+    {
+        if (!IsBusy)
+            LoginAsync().PrintExceptionsOnFaulted();
+    }
+
+    public void Logout()
+    {
+        Token = "";
+        GlobalSettings.AuthenticationToken = "";
+        GlobalSettings.OutOfBoxExperience = true;
+        PortalAccount.User = null;
+        GlobalSettings.RefreshSettings();
+        Tell(new LocalizedString("Account", "wasRemoved"));
+    }
+
+    /// <summary>Exchanges the code for a sign-in token, stores that, and fetches its user.</summary>
+    /// <returns>Whether the code was accepted; if not, the page says so.</returns>
+    public async Task<bool> TrySignInAsync()
+    {
+        IsBusy = true;
+        try
+        {
+            if (await OtpAsync() is not { AuthenticationToken: { } token })
+                return false;
+
+            GlobalSettings.AuthenticationToken = token;
+            await PortalAccount.SetUserDataAsync();
+            return true;
+        }
+        finally
+        {
+            IsBusy = false;
+            RefreshOwnCodeAsync().PrintExceptionsOnFaulted();
+        }
+    }
+
+    /// <summary>The user whom <see cref="Token"/> signs in, or none.</summary>
+    /// <exception cref="JsonException">The service answered with something other than a user.</exception>
+    public async Task<User?> OtpAsync()
+    {
+        if (string.IsNullOrWhiteSpace(Token))
+        {
+            AskForCode();
+            return null;
+        }
+
+        User? user = null;
+        try
+        {
+            return user = await RedeemAsync(Token);
+        }
+        finally
+        {
+            if (user is null)
+                Tell(new LocalizedString("Account", "webError"), HelpBoxMessageType.Error);
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        SignInClicked.AddListener(Login);
+        SignOutClicked.AddListener(Logout);
+        Initialized.AddListener(AddView);
+        Deinitialized.AddListener(() => PortalAccount.UserChanged -= Open);
+    }
+
+    private static async Task<User?> RedeemAsync(string code)
+    {
+        var request = new WebRequest(HttpMethod.Post, $"{PortalAccount.PortalUri}/otp")
+        {
+            Json = JsonSerializer.Serialize(code),
+            TimeoutSeconds = ConnectivityTimeout,
+        };
+        var response = await request.SendAsync();
+        if (!response.IsSuccess)
+        {
+            Log.Error($"OtpAsync: {response.Error}");
+            return null;
+        }
+
+        var user = JsonSerializer.Deserialize<User>(response.Text, JsonSerializerOptions.Web);
+        return string.IsNullOrWhiteSpace(user?.AuthenticationToken) ? null : user;
+    }
+
+    private void AddView(VisualElement root)
+    {
+        var view = new LoginView(root);
+        view.ShowReachable(true);
+        _views.Add(view);
+        if (root.Find("Check") is not null)
+            root.Require<TextField>("Code").On<NavigationSubmitEvent>(_ => Login());
+
+        ResetLogin();
+        Open();
+        PortalAccount.UserChanged -= Open;
+        PortalAccount.UserChanged += Open;
+    }
+
+    private async Task LoginAsync()
+    {
+        if (!await TrySignInAsync())
+            Tell(new LocalizedString("Account", "errorInvalid"));
+    }
+
+    private async Task RefreshOwnCodeAsync()
+    {
+        if (OwnCodeSource is null || PortalAccount.User is not null)
+        {
+            OwnCode = "";
+            return;
+        }
+
+        IsWaitingForOwnCode = !HasOwnCode;
+        OwnCode = await Task.Run(OwnCodeSource) ?? "";
+        IsWaitingForOwnCode = false;
+    }
+
+    private void AskForCode() => Tell(new LocalizedString("Account", "errorEmpty"));
+
+    private void Tell(LocalizedString text, HelpBoxMessageType type = HelpBoxMessageType.Info) =>
+        _views.ForEach(view => view.ShowMessage(text, type));
+}
