@@ -20,7 +20,10 @@ internal static class WindowCommand
             new VersionOption(),
         };
         command.SetAction(parsed =>
-            Launcher.Run(SharedOptions.Read(parsed, parsed.GetValue(headset) ? Variants.Headset : Variants.Desktop)));
+        {
+            Launcher.Run(SharedOptions.Read(parsed, parsed.GetValue(headset) ? Variants.Headset : Variants.Desktop));
+            return Environment.ExitCode;
+        });
         return command;
     }
 }

@@ -2,6 +2,7 @@ using Ostrevin.Application.Commands;
 using Ostrevin.Engine.Platform;
 using Ostrevin.Engine.Platform.Storage;
 using Ostrevin.Engine.Platform.Windowing;
+using SkiaSharp;
 
 namespace Ostrevin.Application.Hosting;
 
@@ -10,12 +11,15 @@ internal static class Launcher
 {
     private const string Title = "Ostrevin";
     private const string LogFileName = "ostrevin.log";
+    private const string MarkFile = "images/mark.png";
 
     /// <summary>The frame rate when nobody is looking: twice the network's tick rate, so that no tick comes late.</summary>
     private const double UnseenHertz = 60;
 
     /// <summary>Lets the display set the pace where it can, instead of two clocks beating against each other.</summary>
     private const double DisplayHeadroom = 1.05;
+
+    private static readonly SKImageInfo _iconFormat = new(128, 128, SKColorType.Rgba8888, SKAlphaType.Unpremul);
 
     /// <param name="started">Runs on the main thread once the scene stands, before the first frame.</param>
     public static void Run(LaunchOptions options, Action? started = null)
@@ -49,7 +53,8 @@ internal static class Launcher
         try
         {
             var window = Window.Open(Title, Screen.DefaultWidth, Screen.DefaultHeight);
-            window.SetIcon(WindowIcon.Paint(), WindowIcon.Size);
+            using var mark = SKBitmap.Decode(ContentFiles.ReadBytes(MarkFile), _iconFormat);
+            window.SetIcon(mark.Bytes, mark.Width);
             return window;
         }
         catch (PlatformException exception)

@@ -6,6 +6,8 @@ public sealed record AppLaunch(params string[] Arguments)
     /// <summary>The folder of an earlier run, to start again from; by default a fresh one that is deleted afterwards.</summary>
     public string? DataFolder { get; init; }
 
+    public MenuStart MenuStart { get; init; }
+
     public bool HasDisplay { get; init; } = true;
 
     public Dictionary<string, string?> Environment { get; init; } = [];

@@ -71,20 +71,24 @@ internal sealed class Probe : IDisposable
         while (Receive<Question>(questions) is { } question)
         {
             var answer = new TaskCompletionSource<Answer>();
-            MainThread.Post(() => answer.SetResult(Evaluate(question)));
+            MainThread.Post(() => _ = AnswerAsync(question, answer));
             Send(connection, answer.Task.Result);
         }
     }
 
-    private static Answer Evaluate(Question question)
+    private static async Task AnswerAsync(Question question, TaskCompletionSource<Answer> answer)
     {
         try
         {
-            return new Answer(JsonSerializer.SerializeToElement(question.Evaluate(), Question.Json), null);
+            var result = question.Evaluate();
+            if (result is Task work)
+                await work;
+
+            answer.SetResult(new Answer(JsonSerializer.SerializeToElement(result is Task ? null : result, Question.Json), null));
         }
         catch (Exception exception)
         {
-            return new Answer(JsonSerializer.SerializeToElement(false), exception.ToString());
+            answer.SetResult(new Answer(JsonSerializer.SerializeToElement(false), exception.ToString()));
         }
     }
 

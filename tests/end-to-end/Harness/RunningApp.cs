@@ -35,8 +35,16 @@ public sealed class RunningApp : IDisposable
 
     public string LogText => Path.Combine(DataFolder, "ostrevin.log") is var log && File.Exists(log) ? File.ReadAllText(log) : "";
 
-    /// <summary>Starts a windowed variant with a fresh data folder, and waits for its first frame.</summary>
+    /// <summary>Starts a windowed variant with a fresh data folder, and takes its menus out of the way.</summary>
     public static RunningApp Start(params string[] arguments) => Start(new AppLaunch(arguments));
+
+    /// <summary>Starts the application as a user who is signed in and hosts a room, with no message left open.</summary>
+    public static RunningApp StartHosting(params string[] arguments)
+    {
+        var app = Start(new AppLaunch(arguments) { MenuStart = MenuStart.SignedIn });
+        app.Await(() => Menus.HostAsync());
+        return app;
+    }
 
     public static RunningApp Start(AppLaunch launch)
     {
@@ -44,6 +52,10 @@ public sealed class RunningApp : IDisposable
         try
         {
             app.WaitForFirstFrame();
+            var menuStart = launch.MenuStart;
+            if (launch.HasDisplay)
+                app.Await(() => Menus.PrepareAsync(menuStart));
+
             return app;
         }
         catch
@@ -58,6 +70,21 @@ public sealed class RunningApp : IDisposable
 
     /// <summary>Runs a lambda on the application's main thread, to arrange what a journey is not about.</summary>
     public void Do(Action action) => _probe.Ask<object?>(action);
+
+    /// <summary>Starts asynchronous work on the application's main thread, and waits for its end.</summary>
+    public void Await(Func<Task> work) => _probe.Ask<object?>(work);
+
+    /// <summary>Opens the page of that name with the mouse, unless it is open.</summary>
+    public void OpenPage(string page)
+    {
+        var group = Ask(() => Menus.Bar!.PageGroups.Single(group => group.Pages.Any(item => item.Name == page)).Name);
+        if (!Element($"Pages/{group}").IsShown)
+            Element($"Groups/{group}").Click();
+        if (Ask(() => Menus.Page) != page)
+            Element($"Pages/{page}").Click();
+
+        Element($"{page}Page").WaitUntilShown();
+    }
 
     public void WaitUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string text = "") =>
         Expect(() => Ask(condition), $"This never came true: {text}");

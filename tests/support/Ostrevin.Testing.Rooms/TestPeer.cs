@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using Ostrevin.Application.Hosting;
 using Ostrevin.Testing.Rooms.Isolation;
+using Ostrevin.Testing.Rooms.Navigation;
 using Xunit;
 
 namespace Ostrevin.Testing.Rooms;
@@ -66,6 +67,12 @@ public sealed class TestPeer
         Resident.Logged.RemoveAll(entry => entry.Level == level);
         return messages;
     });
+
+    /// <inheritdoc cref="Menus.OpenAsync"/>
+    public void OpenPage(string page) => Await(() => Menus.OpenAsync(page));
+
+    /// <inheritdoc cref="Menus.ClickAsync"/>
+    public void Click(string path) => Await(() => Menus.ClickAsync(path), $"a click on '{path}'");
 
     /// <summary>Opens the room on a free port, as its host or, in the server variant, as a dedicated server.</summary>
     public void OpenRoom()

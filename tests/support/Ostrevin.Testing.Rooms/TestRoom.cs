@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Ostrevin.Application.Hosting;
 using Ostrevin.Testing.Rooms.Isolation;
+using Ostrevin.Testing.Rooms.Navigation;
 using Xunit;
 
 namespace Ostrevin.Testing.Rooms;
@@ -39,6 +40,9 @@ public sealed class TestRoom : IDisposable
     /// <summary>The sign-in token with which every peer starts.</summary>
     public string? Token { get; init; }
 
+    /// <summary>How every peer with a navigation bar finds its menus.</summary>
+    public MenuStart MenuStart { get; init; }
+
     /// <summary>How long any one wait may take in real time.</summary>
     public TimeSpan Patience { get; init; } = TimeSpan.FromSeconds(90);
 
@@ -58,6 +62,8 @@ public sealed class TestRoom : IDisposable
         if (before is not null)
             peer.Do(before);
 
+        var menuStart = Variants.Windowed.HasFlag(variant) ? MenuStart : MenuStart.Removed;
+        peer.Await(() => Menus.PrepareAsync(menuStart));
         Step();
         return peer;
     }

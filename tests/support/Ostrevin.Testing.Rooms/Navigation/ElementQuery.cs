@@ -1,4 +1,4 @@
-namespace Ostrevin.EndToEnd.Tests.Harness;
+namespace Ostrevin.Testing.Rooms.Navigation;
 
 /// <summary>Names an element of the menus. It travels to the application's process, where its members are used.</summary>
 /// <param name="Path">Names with "/" between them, each somewhere below the one before; a class begins with a dot.</param>
