@@ -5,6 +5,7 @@ using Ostrevin.Core.Assets;
 using Ostrevin.Engine.Graphics.Materials;
 using Ostrevin.Engine.Graphics.Meshes;
 using Ostrevin.Engine.Graphics.Rendering;
+using Ostrevin.Engine.Graphics.Textures;
 using Ostrevin.Engine.Physics.Colliders;
 
 namespace Ostrevin.Testing.Rooms.Furniture;
@@ -36,6 +37,7 @@ public static class Showroom
         AddBox(chair, "Back", new Vector3(0, 0.69f, 0.23f), new Vector3(0.5f, 0.42f, 0.04f), wood);
         foreach (var (x, z) in new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) })
             AddBox(chair, "Leg", new Vector3(x * 0.22f, 0.215f, z * 0.22f), new Vector3(0.04f, 0.43f, 0.04f), wood);
+        AddShadow(chair, width: 1);
     });
 
     /// <summary>4 cm thick around its origin; it snaps with its forward side.</summary>
@@ -81,6 +83,22 @@ public static class Showroom
         box.AddMesh(Primitives.Cube, material);
         box.AddComponent(new MeshCollider { Mesh = Primitives.Cube, Convex = convex });
         return box;
+    }
+
+    /// <summary>A round blot, where an import would bake the true shadow.</summary>
+    private static void AddShadow(SceneObject parent, float width)
+    {
+        const int size = 16;
+        var occlusion = new Texture2D(size, size, TextureFormat.R8, mips: true, srgb: false);
+        occlusion.SetPixels([.. Enumerable.Range(0, size * size)
+            .Select(texel => Scalar.Clamp01(0.2f + Vector2.Distance(new(texel % size, texel / size), new(7.5f)) / 8))
+            .Select(light => new Color(light, light, light))]);
+
+        var material = new Material(Shader.Require("ContactShadow"));
+        material.EnableKeyword("_OCCLUSION_MAP");
+        material.SetTexture("_OcclusionMap", occlusion);
+        var quad = parent.AddChild("Shadow").AddMesh(Primitives.Quad, material).Transform;
+        (quad.LocalEulerAngles, quad.LocalScale) = (new Vector3(90, 0, 0), new Vector3(width, width, 1));
     }
 
     private static SerializedTurningDoorAsset Door() => new() { HingePosition = Vector3.Left * 0.35f, AngleLimit = DoorSwing };

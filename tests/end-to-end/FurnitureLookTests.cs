@@ -1,0 +1,74 @@
+using Ostrevin.Assets.Store;
+using Ostrevin.Core.Selection;
+using Ostrevin.Core.Settings;
+using Ostrevin.Engine.Graphics.Cameras;
+using Ostrevin.Engine.Graphics.Rendering;
+using Ostrevin.Engine.Net;
+using Ostrevin.Room.Placeables;
+using Ostrevin.Testing.Rooms.Furniture;
+
+namespace Ostrevin.EndToEnd.Tests;
+
+public sealed class FurnitureLookTests
+{
+    private const string CameraName = "Furniture camera";
+
+    private static Piece Chair => new(AssetLookup.Store.SpawnedAssets[0].ObjectId);
+
+    [Fact]
+    public void A_resting_chair_shades_the_floor_and_a_held_one_glows_above_its_ghost()
+    {
+        using var app = RunningApp.Start();
+        app.Do(() => _ = FurnishAsync());
+        app.WaitUntil(() => AssetLookup.Store is { SpawnedAssets.Count: 3, WaitingAssets: 0 });
+        var resting = Look("furniture-resting");
+        var (under, beside) = (Seen(resting, 0, 0, -0.1f), Seen(resting, 0, 0, -0.8f));
+        Assert.True(under.Y < 0.85f * beside.Y, $"The floor is {under} under the chair and {beside} before it.");
+
+        app.Do(() =>
+        {
+            IClickable.Selection = Chair.Get<IClickable>();
+            Chair.Get<Placeable>().BeginHold();
+            Chair.Destination.Position = new Vector3(0, 0.8f, 0);
+        });
+        app.WaitUntil(() => Chair.Pose.Position.Y > 0.799f);
+        var held = Look("furniture-held");
+
+        var (wood, highlighted, ghost) = (Seen(resting, 0, 0.7f, 0.21f), Seen(held, 0, 1.5f, 0.21f), Seen(held, 0, 0.7f, 0.21f));
+        Assert.True(highlighted.Z - highlighted.X > wood.Z - wood.X + 10, $"The wood is {wood}, and {highlighted} when selected.");
+        Assert.True(ghost.Z > ghost.X + 15, $"The ghost is {ghost}.");
+        Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
+
+        Screenshot Look(string name)
+        {
+            app.WaitFrames(3);
+            var picture = app.Window.Screenshot();
+            picture.Save(name);
+            return picture;
+        }
+
+        Vector3 Seen(Screenshot picture, float x, float y, float z) =>
+            picture.Average(new Rect(app.Ask(() => OnScreen(new Vector3(x, y, z))) - new Vector2(2), new Vector2(4)));
+    }
+
+    private static Vector2 OnScreen(Vector3 position) =>
+        SceneObject.Find(CameraName)!.RequireComponent<Camera>().WorldToScreenPoint(position).AsVector2();
+
+    private static async Task FurnishAsync()
+    {
+        RenderPipeline.Overlays.Clear();
+        var camera = new SceneObject(CameraName).AddComponent(new Camera { Order = 100 });
+        camera.Transform.Position = new Vector3(0.9f, 1.5f, -2.4f);
+        camera.Transform.LookAt(new Vector3(0, 0.7f, 0));
+
+        GlobalSettings.OfflineMode = true;
+        var network = NetworkManager.Instance!;
+        (network.Endpoint.LoopbackOnly, network.Endpoint.Port) = (true, 0);
+        network.StartHost();
+
+        var store = AssetLookup.Store;
+        store.RequestSpawningAssetWithGuid(await Showroom.ChairAsync(), Vector3.Up * 0.01f, Quaternion.Identity);
+        store.RequestSpawningAssetWithGuid(await Showroom.CabinetAsync(), new Vector3(-1.6f, 0.01f, 0.6f), Quaternion.Identity);
+        store.RequestSpawningAssetWithGuid(await Showroom.PictureAsync(), new Vector3(1.2f, 1.2f, 1), Quaternion.Identity);
+    }
+}
