@@ -11,7 +11,7 @@ internal static class Glow
 
     public static Material Ghost() => Tint(Accent, opacity: 0.35f, rimOpacity: 0.7f);
 
-    public static Material Highlight() => Tint(Accent, opacity: 0.12f, rimOpacity: 0.65f);
+    public static Material Highlight() => Tint(Accent, opacity: 0.2f, rimOpacity: 0.65f);
 
     public static Material ValidPlace() => Tint(Positive, opacity: 0.3f, rimOpacity: 0.7f);
 
