@@ -14,7 +14,7 @@ using Ostrevin.Room.Placeables;
 namespace Ostrevin.Application.Furniture;
 
 /// <summary>The components that the templates of movable things are made of.</summary>
-internal static class FurnitureParts
+public static class FurnitureParts
 {
     // With the pull of a grab these make a leaf a spring that just fails to overshoot. It is light, so that the cabinet it
     // hangs on does not feel it.

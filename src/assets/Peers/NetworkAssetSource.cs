@@ -52,6 +52,8 @@ public sealed partial class NetworkAssetSource : NetworkComponent, IUndatedAsset
 
     public Task<Texture2D?> GetAssetPreviewByGuidAsync(Guid guid) => Task.FromResult<Texture2D?>(null);
 
+    internal bool IsAskingFor(Guid guid) => _requestedAssetTasks.ContainsKey(guid);
+
     protected override void OnSpawned()
     {
         Network.Messages.Register(ReceiveAssetWithGuidMessageName, ReceiveAssetWithGuid);

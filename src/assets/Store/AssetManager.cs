@@ -202,6 +202,10 @@ public sealed partial class AssetManager : Component, IAssetManager
 
     private async Task<ISerializedAsset?> DownloadAsync(Guid guid)
     {
+        // The peers are asked only after the service has failed, and a hundred chairs must not each ask it again.
+        if (_networkSource.Exists() && _networkSource.IsAskingFor(guid))
+            return null;
+
         var asset = await _cdnAssetCollection.GetSerializedAssetByGuidAsync(guid);
         if (asset is not null)
             await UpdateAssetWithGuidUnlockedAsync(asset, guid);

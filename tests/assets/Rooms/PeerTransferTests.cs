@@ -30,6 +30,25 @@ public sealed class PeerTransferTests : IDisposable
     public void Dispose() => _room.Dispose();
 
     [Fact]
+    public void Many_lookups_of_an_asset_that_only_a_peer_has_do_not_each_ask_the_service()
+    {
+        var requests = 0;
+        using var service = new CannedWebServer(request =>
+        {
+            if (request.Contains($"{_id}"))
+                Interlocked.Increment(ref requests);
+            return CannedWebServer.Answer("404 Not Found");
+        });
+        using var room = new TestRoom { Service = new Uri(service.Url) };
+        var (host, ann) = (room.Host(), room.Join("Ann"));
+        host.Await(() => Assets.UpdateAssetWithGuidAsync(new SerializedTextureAsset(), _id));
+
+        ann.Await(() => (Task)Task.WhenAll(Enumerable.Repeat(_id, 50).Select(Assets.GetSerializedAssetByGuidAsync)));
+
+        Assert.InRange(requests, 1, 9);
+    }
+
+    [Fact]
     public void Many_lookups_share_one_transfer_and_an_asset_that_nobody_has_is_not_found()
     {
         const int bytes = 100_000;
