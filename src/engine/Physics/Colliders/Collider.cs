@@ -109,11 +109,13 @@ public abstract class Collider : Component
     {
         _entry = new ColliderEntry(this, Scene.Physics.Colliders);
         Transform.Changed += Invalidate;
+        SceneObject.LayerChanged += Invalidate;
     }
 
     protected override void OnDisabled()
     {
         Transform.Changed -= Invalidate;
+        SceneObject.LayerChanged -= Invalidate;
         _entry?.Remove();
         _entry = null;
     }

@@ -7,9 +7,9 @@ namespace Ostrevin.Engine.Physics.Colliders;
 internal sealed class ColliderEntry : IDynamicTreeProxy
 {
     private readonly ColliderIndex _index;
+    private DynamicTree? _tree;
     private bool _isStale;
     private bool _isRemoved;
-    private bool _isInTree;
 
     public ColliderEntry(Collider collider, ColliderIndex index)
     {
@@ -41,18 +41,19 @@ internal sealed class ColliderEntry : IDynamicTreeProxy
         Invalidate();
     }
 
-    public void Refresh(DynamicTree tree)
+    public void Refresh()
     {
-        var belongs = !_isRemoved && Collider.HasShape && TryMeasure();
-        if (belongs && _isInTree)
-            tree.Update(this);
-        else if (belongs)
-            tree.AddProxy(this, active: false);
-        else if (_isInTree)
-            tree.RemoveProxy(this);
-
-        _isInTree = belongs;
         _isStale = false;
+        var tree = !_isRemoved && Collider.HasShape && TryMeasure() ? _index.TreeOf(Collider.SceneObject.Layer) : null;
+        if (tree == _tree)
+        {
+            tree?.Update(this);
+            return;
+        }
+
+        _tree?.RemoveProxy(this);
+        tree?.AddProxy(this, active: false);
+        _tree = tree;
     }
 
     private bool TryMeasure()

@@ -6,17 +6,30 @@ namespace Ostrevin.Engine.Physics.Colliders;
 /// <summary>Finds the colliders of a scene by place. Only those that change cost anything to keep.</summary>
 internal sealed class ColliderIndex
 {
-    // The tree can also keep the pairs that overlap, but contacts are sought for the few moving bodies alone.
-    private readonly DynamicTree _tree = new(static (_, _) => false);
+    // A tree for each layer, so that a ray that seeks the floor never looks at the furniture.
+    private readonly List<(int Layer, DynamicTree Tree)> _trees = [];
     private readonly List<ColliderEntry> _stale = [];
 
     public void RefreshLater(ColliderEntry entry) => _stale.Add(entry);
+
+    public DynamicTree TreeOf(int layer)
+    {
+        foreach (var known in _trees)
+        {
+            if (known.Layer == layer)
+                return known.Tree;
+        }
+
+        // A tree can also keep the pairs that overlap, but contacts are sought for the few moving bodies alone.
+        _trees.Add((layer, new DynamicTree(static (_, _) => false)));
+        return _trees[^1].Tree;
+    }
 
     /// <summary>Brings the colliders that moved, changed, came or went up to date.</summary>
     public void Refresh()
     {
         foreach (var entry in _stale)
-            entry.Refresh(_tree);
+            entry.Refresh();
         _stale.Clear();
     }
 
@@ -25,12 +38,14 @@ internal sealed class ColliderIndex
     {
         Refresh();
         found.Clear();
-        if (_tree.Root != DynamicTree.NullNode)
-            Find(_tree.Nodes, _tree.Root, region, mask ?? LayerMask.Everything, found);
+        foreach (var (layer, tree) in _trees)
+        {
+            if ((mask ?? LayerMask.Everything).Contains(layer) && tree.Root != DynamicTree.NullNode)
+                Find(tree.Nodes, tree.Root, region, found);
+        }
     }
 
-    private static void Find(
-        ReadOnlySpan<DynamicTree.Node> nodes, int index, in SweptBox region, LayerMask mask, List<Collider> found)
+    private static void Find(ReadOnlySpan<DynamicTree.Node> nodes, int index, in SweptBox region, List<Collider> found)
     {
         ref readonly var node = ref nodes[index];
         if (!region.Touches(node.ExpandedBox.Min, node.ExpandedBox.Max))
@@ -38,11 +53,10 @@ internal sealed class ColliderIndex
 
         if (node.Proxy is not ColliderEntry entry)
         {
-            Find(nodes, node.Left, region, mask, found);
-            Find(nodes, node.Right, region, mask, found);
+            Find(nodes, node.Left, region, found);
+            Find(nodes, node.Right, region, found);
         }
-        else if (mask.Contains(entry.Collider.SceneObject.Layer)
-            && region.Touches(entry.WorldBoundingBox.Min, entry.WorldBoundingBox.Max))
+        else if (region.Touches(entry.WorldBoundingBox.Min, entry.WorldBoundingBox.Max))
         {
             found.Add(entry.Collider);
         }

@@ -22,6 +22,8 @@ public sealed class SceneObject : EngineObject
     /// <summary>Raised as the destruction starts, while all components and children still work.</summary>
     public event Action? Destroying;
 
+    public event Action? LayerChanged;
+
     public Transform Transform { get; }
 
     /// <summary>The template that this object is an instance of; none below an instance's root.</summary>
@@ -32,7 +34,18 @@ public sealed class SceneObject : EngineObject
     public string Tag { get; set; } = "";
 
     /// <summary>One of <see cref="Layers"/>; it decides which cameras and physics queries see the object.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+
+            field = value;
+            LayerChanged?.Invoke();
+        }
+    }
 
     public bool ActiveSelf { get; private set; } = true;
 
