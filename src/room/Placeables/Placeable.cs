@@ -21,13 +21,15 @@ public sealed partial class Placeable : NetworkComponent, INotifyAssetDataApplie
     private RigidbodyRepresentation _rigidbodyRepresentation = null!;
     private List<MeshRenderer>? _renderers;
     private bool _selected;
-    private bool _spawned;
 
     /// <summary>Raised once for each placeable, when it has its meshes and its name.</summary>
     public static event Action<Placeable>? OnPlaceableSpawned;
 
     /// <summary>Raised when a placeable that was announced is destroyed.</summary>
     public static event Action<Placeable>? OnPlaceableDespawned;
+
+    /// <summary>Whether <see cref="OnPlaceableSpawned"/> has been raised for it.</summary>
+    public bool IsAnnounced { get; private set; }
 
     /// <summary>In metres, along the object's own axes.</summary>
     public Vector3 Size { get; set; }
@@ -79,10 +81,10 @@ public sealed partial class Placeable : NetworkComponent, INotifyAssetDataApplie
 
     public void OnAssetDataApplied()
     {
-        if (_spawned)
+        if (IsAnnounced)
             return;
 
-        _spawned = true;
+        IsAnnounced = true;
         OnPlaceableSpawned?.Invoke(this);
     }
 
@@ -117,10 +119,10 @@ public sealed partial class Placeable : NetworkComponent, INotifyAssetDataApplie
     protected override void OnDestroyed()
     {
         _selected = false;
-        if (!_spawned)
+        if (!IsAnnounced)
             return;
 
-        _spawned = false;
+        IsAnnounced = false;
         OnPlaceableDespawned?.Invoke(this);
     }
 
