@@ -10,6 +10,7 @@ internal static class MenuPages
     [
         new("Session", new LocalizedString("MainMenu", "session"),
         [
+            new("Objects", icon: "efed", "pages/objects", Offered.Connected) { OpensOn = PageCue.PlaceableSelected },
         ]),
         new("Settings", new LocalizedString("MainMenu", "settings"),
         [
