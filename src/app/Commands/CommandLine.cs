@@ -12,6 +12,7 @@ internal static class CommandLine
     {
         var root = WindowCommand.Create();
         root.Add(ServerCommand.Create());
+        root.Add(ImportCommand.Create());
         root.Add(ServiceCommand.Create());
 
         // Without this, a token or a path that begins with "@" would be read as the name of a file of arguments.

@@ -12,7 +12,8 @@ public sealed class PhotoCamera : IDisposable
     private const int Samples = 4;
     private const int JpegQuality = 75;
 
-    private readonly Camera _cam = new SceneObject(nameof(PhotoCamera)).AddComponent(new Camera { Enabled = false });
+    private readonly Camera _cam =
+        new SceneObject(nameof(PhotoCamera), scene: Scene.Main).AddComponent(new Camera { Enabled = false });
     private RenderTexture _rt;
     private Texture2D _outputTex;
 

@@ -67,7 +67,7 @@ public sealed class WebRequest(HttpMethod method, string url)
             var body = await ReadBodyAsync(answer.Content, deadline.Token);
             var status = (int)answer.StatusCode;
             return answer.IsSuccessStatusCode
-                ? new WebResponse(WebResult.Success, status, "", body)
+                ? new WebResponse(WebResult.Success, status, "", body) { MediaType = answer.Content.Headers.ContentType?.MediaType }
                 : new WebResponse(WebResult.ProtocolError, status, $"HTTP/{answer.Version} {status} {answer.ReasonPhrase}", body);
         }
         catch (Exception exception) when (exception is OperationCanceledException or HttpRequestException or IOException)

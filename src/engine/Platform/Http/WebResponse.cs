@@ -8,6 +8,9 @@ namespace Ostrevin.Engine.Platform.Http;
 /// <param name="Bytes">The body, also that of an error status.</param>
 public sealed record WebResponse(WebResult Result, int StatusCode, string Error, byte[] Bytes)
 {
+    /// <summary>The answer's "Content-Type" without its parameters, if it has one.</summary>
+    public string? MediaType { get; init; }
+
     public bool IsSuccess => Result == WebResult.Success;
 
     public string Text => Encoding.UTF8.GetString(Bytes).TrimStart('\uFEFF');

@@ -1,0 +1,46 @@
+using Ostrevin.Application.Hosting;
+using Ostrevin.Core.StartUp;
+using Ostrevin.Engine.Graphics.Materials;
+using Ostrevin.Engine.Net;
+using Ostrevin.Import.Decomposition;
+using Ostrevin.Import.Pipeline;
+
+namespace Ostrevin.Application.Scenes;
+
+/// <summary>What importing a model needs, and the way for a headset to have the server do it.</summary>
+internal static class ImportSetup
+{
+    /// <summary>Leaves and panes are mostly modelled as one sheet.</summary>
+    private const string DoubleSidedKeyword = "_DOUBLE_SIDED";
+
+    /// <summary>Enough for the legs of a chair, and few enough to move a roomful of them.</summary>
+    private static readonly Template _decomposition = new("Convex decomposition", root => root.AddComponent(new VHACD
+    {
+        m_parameters = new() { m_concavity = 0.01, m_maxConvexHulls = 16, m_maxNumVerticesPerCH = 32 },
+    }));
+
+    [SceneStep(SceneStage.Managers, Variants.All)]
+    internal static void Build(MainScene scene)
+    {
+        var transparent = LitWith(DoubleSidedKeyword);
+        transparent.MakeTransparent();
+        var processors = scene.Add("Import").AddComponent(new ProcessorManager
+        {
+            Material = LitWith(),
+            AlphaTestMaterial = LitWith(Material.AlphaTestKeyword, DoubleSidedKeyword),
+            TransparentMaterial = transparent,
+            VhacdTemplate = _decomposition,
+            ContentUri = scene.ServiceBaseUrl,
+        });
+        if (scene.Variant != Variants.Headset)
+            processors.InitVhacd();
+
+        scene.Find<GameStateManager>().NetworkedManagers.Add(new Template("Remote import", root =>
+        {
+            root.AddComponent<NetworkObject>();
+            root.AddComponent(new RemoteAssetImporter(scene.ServiceBaseUrl));
+        }));
+    }
+
+    private static Material LitWith(params string[] keywords) => new(Material.Lit(Color.White)) { Keywords = keywords };
+}

@@ -1,0 +1,83 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Ostrevin.Import.Materials;
+
+/// <summary>Reads from a model's raw bytes how strongly each material glows.</summary>
+internal static class EmissiveStrengthReader
+{
+    public const string ExtensionName = "KHR_materials_emissive_strength";
+
+    private const uint GlbVersion = 2;
+    private const int VersionOffset = 4;
+    private const int ChunkLengthOffset = 12;
+    private const int ChunkTypeOffset = 16;
+    private const int ChunkOffset = 20;
+
+    /// <returns>The strengths by the materials' places in the document.</returns>
+    public static Dictionary<int, float> Read(byte[] bytes) => Parse(JsonOf(bytes));
+
+    /// <summary>The document of a model in either form.</summary>
+    public static string JsonOf(byte[] bytes) => IsGlb(bytes) ? ReadGlbJson(bytes) : Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
+
+    public static bool IsGlb(ReadOnlySpan<byte> bytes) => bytes.StartsWith("glTF"u8);
+
+    public static string ReadGlbJson(ReadOnlySpan<byte> bytes)
+    {
+        if (!IsGlb(bytes) || bytes.Length < ChunkOffset)
+            throw new InvalidDataException("Invalid GLB.");
+        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[VersionOffset..]) is not GlbVersion and var version)
+            throw new InvalidDataException($"Unsupported GLB version: {version}");
+        if (!bytes[ChunkTypeOffset..].StartsWith("JSON"u8))
+            throw new InvalidDataException("GLB does not start with a JSON chunk.");
+
+        var length = BinaryPrimitives.ReadUInt32LittleEndian(bytes[ChunkLengthOffset..]);
+        return length <= bytes.Length - ChunkOffset
+            ? Encoding.UTF8.GetString(bytes.Slice(ChunkOffset, (int)length)).TrimEnd(' ', '\0')
+            : throw new InvalidDataException("The GLB ends in the middle of its JSON chunk.");
+    }
+
+    public static Dictionary<int, float> Parse(string json)
+    {
+        using var document = ParseDocument(json);
+        Dictionary<int, float> strengths = [];
+        if (Follow(document.RootElement, "materials") is not { ValueKind: JsonValueKind.Array } materials)
+            return strengths;
+
+        foreach (var (index, material) in materials.EnumerateArray().Index())
+        {
+            var text = Follow(material, "extensions", ExtensionName, "emissiveStrength")?.ToString();
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var strength))
+                strengths[index] = float.IsFinite(strength) ? strength : 1;
+        }
+
+        return strengths;
+    }
+
+    private static JsonDocument ParseDocument(string json)
+    {
+        try
+        {
+            return JsonDocument.Parse(json);
+        }
+        catch (JsonException error)
+        {
+            throw new JsonException($"This is not a whole glTF document. {error.Message}", error);
+        }
+    }
+
+    private static JsonElement? Follow(JsonElement element, params ReadOnlySpan<string> path)
+    {
+        foreach (var member in path)
+        {
+            if (element.ValueKind != JsonValueKind.Object)
+                throw new JsonException($"This is not a valid glTF document: what should hold \"{member}\" is not an object.");
+            if (!element.TryGetProperty(member, out element))
+                return null;
+        }
+
+        return element;
+    }
+}
