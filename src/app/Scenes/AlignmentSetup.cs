@@ -1,6 +1,7 @@
 using Ostrevin.Alignment.Calibration;
 using Ostrevin.Alignment.Origin;
 using Ostrevin.Application.Hosting;
+using Ostrevin.Room.History;
 
 namespace Ostrevin.Application.Scenes;
 
@@ -8,7 +9,12 @@ namespace Ostrevin.Application.Scenes;
 internal static class AlignmentSetup
 {
     [SceneStep(SceneStage.World, Variants.All)]
-    internal static void AddWorldOrigin(MainScene scene) => scene.Add("World Origin").AddComponent<WorldOrigin>();
+    internal static void AddWorldOrigin(MainScene scene)
+    {
+        var origin = scene.Add("World Origin");
+        origin.AddComponent<WorldOrigin>();
+        origin.AddComponent<LocalClickableReplayable>();
+    }
 
     /// <summary>Without a headset the offset carries nothing, but it is still the location's to share.</summary>
     [SceneStep(SceneStage.Rig, Variants.All & ~Variants.Headset)]

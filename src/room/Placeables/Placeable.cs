@@ -134,7 +134,11 @@ public sealed partial class Placeable : NetworkComponent, INotifyAssetDataApplie
 
     private void SnapContinuously()
     {
-        if (EnableContinuousSnap && (IsOwner || IsServer) && _snapToDirection.TryToSnap())
+        if (!EnableContinuousSnap || !(IsOwner || IsServer) || !_snapToDirection.TryToSnap())
+            return;
+
+        // A server that gave up the owner's target would stop dead in every step between two of its messages.
+        if (IsOwner)
             _rigidbodyRepresentation.Destination.Position = Transform.Position;
     }
 

@@ -1,3 +1,4 @@
+using Ostrevin.Alignment.Origin;
 using Ostrevin.Core.Selection;
 using Ostrevin.Room.History;
 using Ostrevin.Room.Placeables;
@@ -26,6 +27,28 @@ public sealed class HistoryTests
         Assert.True(history.TryRedo(out var redone));
         Assert.Equal(isStep ? metres : 5, redone.Position.X);
         Assert.False(history.TryRedo(out _));
+    }
+
+    [Fact]
+    public void A_local_history_announces_only_an_undo_that_happens()
+    {
+        using var room = new TestRoom();
+        room.Start("Ann").Do(() =>
+        {
+            var origin = WorldOrigin.Instance!;
+            var history = origin.RequireComponent<IReplayable>();
+            var announced = 0;
+            history.BeforeUndo.AddListener(() => announced++);
+
+            history.Add();
+            history.Undo();
+            origin.Destination.Position = Vector3.One;
+            history.Add();
+            history.Undo();
+            Assert.Equal((1, Vector3.Zero), (announced, origin.Transform.Position));
+            history.Redo();
+            Assert.Equal((1, Vector3.One), (announced, origin.Transform.Position));
+        });
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Ostrevin.Core.Phases;
 using Ostrevin.Room.Placeables;
 using Ostrevin.Testing;
 using Ostrevin.Testing.Rooms;
@@ -65,6 +66,26 @@ public sealed class SnappingTests : IDisposable
 
         _ann.Deselect();
         _room.UntilAllSee(chair, new Pose(new Vector3(2, 0.01f, 1), Quaternion.Identity));
+    }
+
+    [Fact]
+    public void A_chair_that_snaps_continuously_does_not_stall_on_the_server_between_its_owners_messages()
+    {
+        var chair = _room.Place(Showroom.ChairAsync, Vector3.Up * 0.01f);
+        var host = _room.Peers[0];
+        _ann.Select(chair);
+        _ann.Do(() => chair.Get<Placeable>().EnableContinuousSnap = true);
+        _room.Settle();
+        _ann.Do(() => App.FixedUpdate += () => chair.Destination.Position = new Vector3(5, 0.01f, 0));
+        host.Until(() => chair.Pose.Position.X > 0.1f);
+
+        host.Do(() =>
+        {
+            for (var step = 0; step < 100; step++)
+                FrameLoop.Step(Time.FixedDelta);
+        });
+
+        Assert.Equal(5, host.Get(() => chair.Pose.Position.X), 0.001f);
     }
 
     private Piece Drop(Piece piece, Pose pose)
