@@ -6,7 +6,7 @@ using Ostrevin.Testing.Rooms.Furniture;
 
 namespace Ostrevin.Benchmarks.Rooms;
 
-/// <summary>A room full of furniture that nobody touches costs little, allocates nothing, and grows no worse than linearly.</summary>
+/// <summary>Furniture that nobody touches allocates nothing, and costs little and in proportion to its number.</summary>
 internal sealed class RoomBenchmark : Benchmark
 {
     private const int Chairs = 500;

@@ -35,7 +35,7 @@ public sealed class FurnitureLookTests
         var held = Look("furniture-held");
 
         var (wood, highlighted, ghost) = (Seen(resting, 0, 0.7f, 0.21f), Seen(held, 0, 1.5f, 0.21f), Seen(held, 0, 0.7f, 0.21f));
-        Assert.True(highlighted.Z - highlighted.X > wood.Z - wood.X + 10, $"The wood is {wood}, and {highlighted} when selected.");
+        Assert.True(highlighted.Z - highlighted.X > wood.Z - wood.X + 10, $"The wood is {wood}, selected {highlighted}.");
         Assert.True(ghost.Z > ghost.X + 15, $"The ghost is {ghost}.");
         Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
 

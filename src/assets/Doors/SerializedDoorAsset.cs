@@ -14,7 +14,7 @@ public abstract class SerializedDoorAsset : SerializedObjectAsset
 {
     private protected const int VectorBytes = 3 * sizeof(float);
 
-    /// <summary>Holds a leaf still while its cabinet is swung about, yet gives way to furniture that is pushed against it.</summary>
+    /// <summary>Holds a leaf still while its cabinet is swung about, yet gives way to a chair pushed against it.</summary>
     private const float JointFriction = 25;
 
     /// <summary>Where the leaf is pulled, in its own space.</summary>

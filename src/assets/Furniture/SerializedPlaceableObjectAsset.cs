@@ -40,7 +40,7 @@ public sealed class SerializedPlaceableObjectAsset : SerializedMeshObjectAsset
 
     public override Vector3Int PlacementSnapDirection => SnapDirection;
 
-    /// <summary>Reads the direction that the second word of a name spells, in any letter case; down when it spells none.</summary>
+    /// <summary>Reads the direction that the second word of a name spells, in any letter case; else down.</summary>
     public static bool TryParseSnapDirection(string? input, out Vector3Int snapDirection)
     {
         if (input?.Split('_') is [_, var word, ..] && _directionNames.TryGetValue(word.ToLowerInvariant(), out snapDirection))

@@ -16,7 +16,7 @@ public sealed class Shadow(Template rendererTemplate) : Component, IShadow
     /// <summary>The ray starts this much above the origin, which for many models lies in the very floor; in metres.</summary>
     private const float HeadStart = 0.01f;
 
-    /// <summary>Smaller differences in height are rounding, and moving the quad for them would make it wander; in metres.</summary>
+    /// <summary>Smaller differences in height are rounding, which would make the quad wander; in metres.</summary>
     private const float HeightTolerance = 1e-4f;
 
     private float _extend;

@@ -16,7 +16,7 @@ namespace Ostrevin.Room.Bodies;
 /// </remarks>
 public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickable
 {
-    /// <summary>A resting body is streamed after this many seconds, or up to twice as many, which spreads the messages out.</summary>
+    /// <summary>A resting body is streamed after this many seconds or up to twice that, to spread the messages.</summary>
     private const float RestingSendInterval = 1;
 
     private readonly NetworkVariable<bool> _kinematic = new(true, WriteRight.Owner);

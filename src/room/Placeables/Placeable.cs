@@ -12,7 +12,7 @@ using Ostrevin.Room.Bodies;
 
 namespace Ostrevin.Room.Placeables;
 
-/// <summary>Makes a body a piece of furniture: it shows where it will land while it is held, and snaps there when let go.</summary>
+/// <summary>Makes a body a piece of furniture: held, it shows where it will land; let go, it snaps there.</summary>
 public sealed partial class Placeable : NetworkComponent, INotifyAssetDataApplied
 {
     private readonly NetworkVariable<bool> _enableContinuousSnap = new(false, WriteRight.Owner);

@@ -3,7 +3,7 @@ using Ostrevin.Engine.Physics.Bodies;
 
 namespace Ostrevin.Room.Placeables;
 
-/// <summary>Sets a body upright against the surface on one of its sides: on request, and in every physics step while enabled.</summary>
+/// <summary>Sets a body upright against the surface on one of its sides: on request, and each step while enabled.</summary>
 public sealed class SnapToDirection : Component
 {
     /// <summary>How far away a surface may be, in metres.</summary>

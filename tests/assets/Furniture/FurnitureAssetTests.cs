@@ -95,7 +95,8 @@ public sealed class FurnitureAssetTests : AssetTest
     [Fact]
     public void A_lamp_casts_no_shadow()
     {
-        var asset = Capture<SerializedPlaceableObjectAsset>("Placeable_Lamp", model => AddSolidCube(model, Primitives.Cube, true));
+        var asset = Capture<SerializedPlaceableObjectAsset>(
+            "Placeable_Lamp", model => AddSolidCube(model, Primitives.Cube, true));
         var lamp = NetworkObjectAssetFactory.Instance!.InstantiateTemplateForSerializedObjectAsset(asset, default, default)!;
         lamp.AddChild("Bulb").AddComponent<Light>();
 
@@ -131,7 +132,7 @@ public sealed class FurnitureAssetTests : AssetTest
     {
         SerializedDoorAsset[] doors =
         [
-            new SerializedSlidingDoorAsset { LocalHandlePosition = Vector3.Up, SlideDirection = Vector3.Left, SlideDistance = 0.4f },
+            new SerializedSlidingDoorAsset { LocalHandlePosition = Vector3.Up, SlideDirection = Vector3.Left, SlideDistance = 2 },
             new SerializedTurningDoorAsset { HingePosition = Vector3.One, HingeAxis = Vector3.Right, IsParallelogram = true },
             new SerializedTurningDoorAsset { AngleLimit = -70 },
             new SerializedTurningDoorAsset { AngleLimit = 0 },

@@ -52,7 +52,8 @@ public sealed class DoorTests : IDisposable
         _bob.Do(() => cabinet.Destination.Pose = there);
         _host.Until(() =>
         {
-            Assert.InRange(drawerShut.Position.Z - drawer.Object.Transform.LocalPosition.Z, -0.01f, Showroom.DrawerTravel + 0.01f);
+            var opening = drawerShut.Position.Z - drawer.Object.Transform.LocalPosition.Z;
+            Assert.InRange(opening, -0.01f, Showroom.DrawerTravel + 0.01f);
             Assert.InRange(Quaternion.Angle(doorShut.Rotation, door.Object.Transform.LocalRotation), 0, 1);
             return Vector3.Distance(cabinet.Pose.Position, there.Position) < 0.05f;
         });
