@@ -2,8 +2,10 @@ using Ostrevin.Application.Hosting;
 using Ostrevin.Core.StartUp;
 using Ostrevin.Engine.Graphics.Materials;
 using Ostrevin.Engine.Net;
+using Ostrevin.Engine.UI.Bindings;
 using Ostrevin.Import.Decomposition;
 using Ostrevin.Import.Pipeline;
+using Ostrevin.Pages.Library;
 
 namespace Ostrevin.Application.Scenes;
 
@@ -41,6 +43,9 @@ internal static class ImportSetup
             root.AddComponent(new RemoteAssetImporter(scene.ServiceBaseUrl));
         }));
     }
+
+    [SceneStep(SceneStage.Managers, Variants.Windowed)]
+    internal static void AddLibrary(MainScene scene) => DataAsset.Register(new LibraryPage { ContentUri = scene.ServiceBaseUrl ?? "" });
 
     private static Material LitWith(params string[] keywords) => new(Material.Lit(Color.White)) { Keywords = keywords };
 }

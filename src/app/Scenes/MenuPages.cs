@@ -10,6 +10,8 @@ internal static class MenuPages
     [
         new("Session", new LocalizedString("MainMenu", "session"),
         [
+            new("Scenes", icon: "ea40", "pages/scenes", Offered.Connected) { OpensOn = PageCue.Connected },
+            new("Library", icon: "e2c0", "pages/library", Offered.Connected),
             new("Objects", icon: "efed", "pages/objects", Offered.Connected) { OpensOn = PageCue.PlaceableSelected },
         ]),
         new("Settings", new LocalizedString("MainMenu", "settings"),

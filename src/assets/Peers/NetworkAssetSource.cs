@@ -9,7 +9,7 @@ using Ostrevin.Engine.Net.Transport;
 namespace Ostrevin.Assets.Peers;
 
 /// <summary>
-/// Fetches assets from the other peers of a room. The host is the hub: each client tells it once what it has stored, a
+/// Fetches assets from the other peers of a room. The host is the hub: each client tells it what it has stored, a
 /// client asks the host, and the host asks the clients that announced the asset, one after another.
 /// </summary>
 public sealed partial class NetworkAssetSource : NetworkComponent, IUndatedAssetSource
@@ -22,6 +22,7 @@ public sealed partial class NetworkAssetSource : NetworkComponent, IUndatedAsset
 
     private readonly Dictionary<Guid, PendingAssetRequest> _requestedAssetTasks = [];
     private readonly OrderedDictionary<ulong, HashSet<Guid>> _clientKnownAssets = [];
+    private int _announcedImports;
 
     public BindableEvent OnAssetsChanged { get; } = new();
 
@@ -86,10 +87,18 @@ public sealed partial class NetworkAssetSource : NetworkComponent, IUndatedAsset
 
     private async Task SendKnownAssetGuidsToServerAsync()
     {
+        _announcedImports = ImportState.EndedCount;
         var guids = await AssetLookup.Store.GetAllSerializedAssetGuidsAsync();
         var writer = new BufferWriter();
         new BufferSerializer(writer).SerializeValue(ref guids);
         Network.Messages.Send(ReceiveClientKnownAssetGuidsMessageName, NetworkManager.ServerId, writer.Written, Channel.Bulk);
+    }
+
+    // The host asks a client only for what it has announced, so a scene that it imports later could not be loaded.
+    private void AnnounceWhatWasImported()
+    {
+        if (!IsServer && _announcedImports != ImportState.EndedCount)
+            SendKnownAssetGuidsToServerAsync().PrintExceptionsOnFaulted();
     }
 
     private void ReceiveClientKnownAssetGuids(ulong sender, BufferReader payload)
@@ -182,6 +191,7 @@ public sealed partial class NetworkAssetSource : NetworkComponent, IUndatedAsset
 
     private void OnTick()
     {
+        AnnounceWhatWasImported();
         ReassureWaitingPeers();
         if (PendingRequestCount == 0)
             return;

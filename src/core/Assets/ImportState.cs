@@ -5,6 +5,9 @@ public static class ImportState
 {
     public static bool InProgress { get; set; }
 
+    /// <summary>How many imports have ended, whether they succeeded or not.</summary>
+    public static int EndedCount { get; set; }
+
     [OnLoad(LoadPhase.SubsystemRegistration)]
-    internal static void ResetStatics() => InProgress = false;
+    internal static void ResetStatics() => (InProgress, EndedCount) = (false, 0);
 }

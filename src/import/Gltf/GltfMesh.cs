@@ -11,7 +11,7 @@ internal sealed record GltfMesh(Mesh Mesh, GltfMaterial?[] Materials)
     {
         var surfaces = source.Primitives.Where(GltfPrimitive.HasSurface).ToList();
         if (surfaces.Count < source.Primitives.Count)
-            Log.Warning($"The points and lines of the mesh '{source.Name}' are left out.");
+            Log.Warning($"The points and lines of mesh {source.Name ?? $"{source.LogicalIndex}"} are left out.");
 
         var primitives = surfaces.ConvertAll(surface => new GltfPrimitive(surface));
         if (!primitives.Exists(primitive => primitive.Triangles.Length > 0))

@@ -39,6 +39,7 @@ public sealed class GltfAssetImporter(string source, string? name)
         finally
         {
             ImportState.InProgress = false;
+            ImportState.EndedCount++;
         }
     }
 

@@ -51,7 +51,7 @@ internal static class Furniture
         var lamp = new Model("Lamp")
             .Turned(DarkSteel, (0, 0, 0), (0, 0), (0.16f, 0), (0.16f, 0.02f), (0.013f, 0.035f), (0.013f, 1.4f), (0, 1.4f))
             .Turned(LitShade, (0, 1.36f, 0), (0, 0), (0.24f, 0), (0.16f, 0.32f), (0, 0.32f));
-        return Placeable(lamp) with { Children = [new Node("Bulb", At: (0, 1.5f, 0)) { Light = (0xFFD9A8, 0.5f) }] };
+        return Placeable(lamp) with { Children = [new Node("Bulb", At: (0, 1.5f, 0)) { Light = (0xFFD9A8, 50) }] };
     }
 
     /// <summary>Hangs on the wall behind it; its origin is the middle of its lower back edge.</summary>

@@ -6,6 +6,6 @@ internal sealed record Node(string Name, Model? Model = null, (float X, float Y,
 {
     public Node[] Children { get; init; } = [];
 
-    /// <summary>Makes this a point light of that sRGB colour and intensity.</summary>
+    /// <summary>Makes this a point light of that sRGB colour and intensity in candela.</summary>
     public (int Rgb, float Intensity)? Light { get; init; }
 }
