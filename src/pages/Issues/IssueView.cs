@@ -22,7 +22,7 @@ internal sealed class IssueView : IDisposable
         (_list, Markup) = (list, markup);
         _view.DataSource = Topic;
         _list.Displayed = false;
-        _list.InsertAfterElement(_view);
+        _view.InsertAfterElement(_list);
         _list.Ancestor<ScrollView>()?.ScrollOffset = 0;
         _header = new IssueHeader(list, Topic, () => BackClicked?.Invoke());
 

@@ -76,9 +76,9 @@ public sealed partial class JoinPage : Page
         GlobalSettings.OfflineMode = true;
         HostData = UpdateConnectionData(HostUri);
         if (NetworkManager.Instance!.StartHost())
-            MessageManager.Instance!.ShowConnectingInfo();
+            MessageManager.Instance?.ShowConnectingInfo();
         else
-            MessageManager.Instance!.ShowHostingFailed();
+            MessageManager.Instance?.ShowHostingFailed();
     }
 
     public void Connect()
@@ -126,7 +126,7 @@ public sealed partial class JoinPage : Page
     private static void StartClient()
     {
         NetworkManager.Instance!.StartClient();
-        MessageManager.Instance!.ShowConnecting();
+        MessageManager.Instance?.ShowConnecting();
     }
 
     private static void OnConnectionEvent(ConnectionEvent change)

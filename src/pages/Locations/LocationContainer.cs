@@ -6,7 +6,7 @@ namespace Ostrevin.Pages.Locations;
 /// <summary>The foldout of one location: its name, and a row for each of its members.</summary>
 internal sealed class LocationContainer
 {
-    private readonly LocalizedString _title = new LocalizedString("MainMenu", "location");
+    private readonly LocalizedString _title = new("MainMenu", "location");
     private readonly List<ClientContainer> _clients = [];
 
     public LocationContainer(Location location)
