@@ -10,9 +10,12 @@ internal static class MenuPages
     [
         new("Session", new LocalizedString("MainMenu", "session"),
         [
+            new("Join", icon: "e9f4", "pages/join", Offered.Disconnected),
             new("Scenes", icon: "ea40", "pages/scenes", Offered.Connected) { OpensOn = PageCue.Connected },
             new("Library", icon: "e2c0", "pages/library", Offered.Connected),
             new("Objects", icon: "efed", "pages/objects", Offered.Connected) { OpensOn = PageCue.PlaceableSelected },
+            new("Locations", icon: "e0c8", "pages/locations", Offered.Connected),
+            new("Issues", icon: "e153", "pages/issues", Offered.Connected),
         ]),
         new("Settings", new LocalizedString("MainMenu", "settings"),
         [

@@ -1,20 +1,21 @@
 using Ostrevin.Application.Hosting;
 using Ostrevin.Engine.UI.Bindings;
 using Ostrevin.Pages.Avatars;
+using Ostrevin.Pages.Joining;
+using Ostrevin.Pages.Locations;
 
 namespace Ostrevin.Application.Scenes;
 
-/// <summary>What the pages for joining a room and choosing an avatar need to be told.</summary>
+/// <summary>What the join, locations and avatar pages need of the scene.</summary>
 internal static class PageSetup
 {
     [SceneStep(SceneStage.Managers, Variants.Windowed)]
     internal static void Build(MainScene scene)
     {
-        // A row for each head; the columns are no accessory, glasses, hard hat, cap and headphones.
-        DataAsset.Register(new AvatarPage(
-            new(true, true, true, true, true),
-            new(true, true, true, true, true),
-            new(true, true, false, false, true),
-            new(true, false, true, true, false)));
+        DataAsset.Register(new JoinPage { ApiUri = scene.ServiceBaseUrl ?? "" });
+        scene.Add("Locations Panel").AddComponent<LocationWorldAlignmentDocument>();
+
+        // Now, so that a stored head that does not exist is replaced before anyone sees it.
+        DataAsset.Get<AvatarPage>();
     }
 }

@@ -8,11 +8,19 @@ using Ostrevin.Engine.Platform.Http;
 namespace Ostrevin.Pages.Avatars;
 
 /// <summary>Sets how the others see the user: a name, a head, an accessory that fits it, and a colour.</summary>
-/// <param name="accessoryCombinations">One for each head, in the order of the head buttons.</param>
-public sealed class AvatarPage(params AvatarPage.Combination[] accessoryCombinations) : Page
+public sealed class AvatarPage : Page
 {
     private const int DefaultHead = 0;
     private const int NoAccessoryButton = 0;
+
+    /// <summary>A row for each head; the columns are no accessory, glasses, hard hat, cap and headphones.</summary>
+    private static readonly Combination[] _accessoryCombinations =
+    [
+        new(true, true, true, true, true),
+        new(true, true, true, true, true),
+        new(true, true, false, false, true),
+        new(true, false, true, true, false),
+    ];
 
     /// <summary>The first-run guide and the navigation bar each hold a copy of the layout, and both must show the same choice.</summary>
     private readonly List<AvatarControls> _layouts = [];
@@ -37,7 +45,7 @@ public sealed class AvatarPage(params AvatarPage.Combination[] accessoryCombinat
         set => GlobalSettings.AccessoryId = value - 1;
     }
 
-    private bool[] AllowedStates => accessoryCombinations[GlobalSettings.HeadId].AllowedStates;
+    private static bool[] AllowedStates => _accessoryCombinations[GlobalSettings.HeadId].AllowedStates;
 
     public override void Open()
     {
@@ -79,9 +87,9 @@ public sealed class AvatarPage(params AvatarPage.Combination[] accessoryCombinat
         return (await request.SendAsync()).IsSuccess;
     }
 
-    private void ResetChoicesOutOfRange()
+    private static void ResetChoicesOutOfRange()
     {
-        if (GlobalSettings.HeadId < 0 || GlobalSettings.HeadId >= accessoryCombinations.Length)
+        if (GlobalSettings.HeadId < 0 || GlobalSettings.HeadId >= _accessoryCombinations.Length)
             GlobalSettings.HeadId = DefaultHead;
         if (AccessoryButton < 0 || AccessoryButton >= AllowedStates.Length)
             AccessoryButton = NoAccessoryButton;
@@ -141,5 +149,5 @@ public sealed class AvatarPage(params AvatarPage.Combination[] accessoryCombinat
     }
 
     /// <summary>Which accessories one head can wear: an entry for each accessory button, the first for none.</summary>
-    public sealed record Combination(params bool[] AllowedStates);
+    private sealed record Combination(params bool[] AllowedStates);
 }

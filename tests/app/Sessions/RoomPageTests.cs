@@ -30,7 +30,7 @@ public sealed class RoomPageTests : IDisposable
     {
         var hana = _room.Host("Hana");
         var ann = _room.Join("Ann");
-        _room.UntilAll(() => Menus.Message == "LocationNameMessage");
+        Assert.Equal(["LocationNameMessage", "LocationNameMessage"], _room.Peers.Select(p => p.Get(() => Menus.Message)));
         hana.Do(() => Menus.Element<TextField>("LocationNameMessage/Location").Value = "Studio");
         hana.Click("LocationNameMessage/Set");
         _room.UntilAll(() => Menus.Message != "LocationNameMessage");

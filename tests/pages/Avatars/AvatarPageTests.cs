@@ -15,7 +15,6 @@ public sealed class AvatarPageTests : ShownPageTest
     [Fact]
     public void A_head_takes_off_an_accessory_that_does_not_fit_it_in_every_copy_of_the_page()
     {
-        Register();
         var (other, root) = (Show("pages/avatar").Root, Show("pages/avatar").Root);
         Assert.Equal(["Head0", "Accessory0"], DisabledIn(root));
 
@@ -25,7 +24,7 @@ public sealed class AvatarPageTests : ShownPageTest
 
         Click(root.Require("Head2"));
         Assert.Equal((2, -1, 4), (GlobalSettings.HeadId, GlobalSettings.AccessoryId, _refreshes));
-        Assert.All([root, other], copy => Assert.Equal(["Head2", "Accessory0", "Accessory2"], DisabledIn(copy)));
+        Assert.All([root, other], copy => Assert.Equal(["Head2", "Accessory0", "Accessory2", "Accessory3"], DisabledIn(copy)));
     }
 
     [Theory]
@@ -36,7 +35,7 @@ public sealed class AvatarPageTests : ShownPageTest
     public void A_stored_choice_outside_its_range_falls_back_to_the_default(int head, int accessory, int keptHead, int keptAccessory)
     {
         (GlobalSettings.HeadId, GlobalSettings.AccessoryId) = (head, accessory);
-        Register();
+        DataAsset.Get<AvatarPage>();
 
         Assert.Equal((keptHead, keptAccessory), (GlobalSettings.HeadId, GlobalSettings.AccessoryId));
         Assert.Equal([$"Head{keptHead}", $"Accessory{keptAccessory + 1}"], DisabledIn(Show("pages/avatar").Root));
@@ -45,7 +44,6 @@ public sealed class AvatarPageTests : ShownPageTest
     [Fact]
     public void A_colour_chosen_outside_a_room_is_stored_without_a_refresh()
     {
-        Register();
         var picker = Show("pages/avatar").Root.Require<ColorPicker>();
         Assert.Equal(GlobalSettings.HeadColor.ToHex(), picker.Value.ToHex());
 
@@ -64,7 +62,7 @@ public sealed class AvatarPageTests : ShownPageTest
         });
         new SceneObject("Account").AddComponent(new PortalAccount(service.Url));
         (GlobalSettings.UserName, GlobalSettings.AuthenticationToken, PortalAccount.User) = ("Old", "secret", new User());
-        var page = Register();
+        var page = DataAsset.Get<AvatarPage>();
         var field = Show("pages/avatar").Root.Require<TextFieldComponent>("UserName");
 
         Enter(field, "Refused");
@@ -84,12 +82,6 @@ public sealed class AvatarPageTests : ShownPageTest
         PortalAccount.User.Name = "From the account";
         Enter(field, "   ");
         Assert.Equal(("From the account", 2), (field.Value, requests.Count));
-    }
-
-    private static AvatarPage Register()
-    {
-        var anything = new AvatarPage.Combination(true, true, true, true, true);
-        return DataAsset.Register(new AvatarPage(anything, anything, new(true, true, false, true, true), anything));
     }
 
     private static IEnumerable<string> DisabledIn(VisualElement root) =>

@@ -14,7 +14,7 @@ public sealed class JoinPageTests : ShownPageTest
         [{ "name": "Loft & Co", "address": "127.0.0.2", "port": 9 }, null, { "NAME": "Hall", "Address": "::1", "Port": 7777 }]
         """;
 
-    private readonly NetworkManager _network = new SceneObject("Network").AddComponent<NetworkManager>();
+    private readonly NetworkManager _network;
     private readonly ConcurrentQueue<string> _requests = [];
     private readonly CannedWebServer _lobby;
     private readonly JoinPage _page;
@@ -23,6 +23,7 @@ public sealed class JoinPageTests : ShownPageTest
 
     public JoinPageTests()
     {
+        _network = new SceneObject("Network").AddComponent<NetworkManager>();
         _lobby = new CannedWebServer(head =>
         {
             var answer = _answer;
