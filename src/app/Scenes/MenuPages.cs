@@ -22,6 +22,7 @@ internal static class MenuPages
             new("Account", icon: "e853", "pages/login", Offered.Always),
             new("Avatar", icon: "e87c", "pages/avatar", Offered.Always),
             new("Language", icon: "e894", "pages/language", Offered.Always),
+            new("Sound", icon: "e050", "pages/sound", Offered.Always),
             new("ImageEffects", icon: "e430", "pages/image-effects", Offered.Always),
             new("Help", icon: "e887", "pages/help", Offered.Always),
         ]),
