@@ -47,6 +47,14 @@ public sealed class SerializedMaterialAsset : ISerializedAsset<Material>
         VectorProperties = Array.ConvertAll(VectorPropertyNames, name => asset.GetVector(name));
     }
 
+    /// <summary>An asset with the same values and textures, which builds a material of its own.</summary>
+    public SerializedMaterialAsset Clone()
+    {
+        var clone = (SerializedMaterialAsset)MemberwiseClone();
+        (clone._cachedAsset, clone._building) = (null, null);
+        return clone;
+    }
+
     public int EstimateWriteSize(out bool isExact)
     {
         const int vectorBytes = 4 * sizeof(float);

@@ -39,7 +39,8 @@ internal static class Furniture
         foreach (var side in Sides)
             chair.Box(Walnut, (side * 0.17f, 0.6f, -0.212f), (0.032f, 0.4f, 0.024f), lean: 9);
 
-        return Placeable(chair);
+        // The import merges look-alike groups, but not nodes that have a mesh of their own.
+        return new Node("Placeable_Chair") { Children = [new Node("Frame", chair)] };
     }
 
     public static Node CoffeeTable() => Placeable(new Model("Coffee table")

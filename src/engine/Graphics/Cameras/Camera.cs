@@ -1,3 +1,4 @@
+using Ostrevin.Engine.Graphics.Lighting;
 using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Engine.Graphics.Textures;
 using Ostrevin.Engine.Platform.Windowing;
@@ -50,6 +51,9 @@ public sealed class Camera : Component
     /// <summary>Whether bright light rolls off instead of clipping; targets that hold floats get the light itself.</summary>
     public bool ToneMapping { get; set; } = true;
 
+    /// <summary>The light in which this camera sees things, in place of its scene's sun, lamps and ambient light.</summary>
+    public SceneLighting? OwnLighting { get; set; }
+
     /// <summary>Where the camera draws; the window when there is none.</summary>
     public RenderTexture? Target { get; set; }
 
@@ -100,7 +104,7 @@ public sealed class Camera : Component
         (FieldOfView, Orthographic, OrthographicSize) = (other.FieldOfView, other.Orthographic, other.OrthographicSize);
         (NearClip, FarClip, CullingMask) = (other.NearClip, other.FarClip, other.CullingMask);
         (Background, BackgroundColor, ToneMapping) = (other.Background, other.BackgroundColor, other.ToneMapping);
-        (Viewport, Order, Target) = (other.Viewport, other.Order, other.Target);
+        (Viewport, Order, Target, OwnLighting) = (other.Viewport, other.Order, other.Target, other.OwnLighting);
         (Transform.Position, Transform.Rotation) = (other.Transform.Position, other.Transform.Rotation);
         SceneObject.Layer = other.SceneObject.Layer;
         SceneObject.MoveToScene(other.Scene);

@@ -28,7 +28,7 @@ internal sealed class LightSetup
     /// <param name="shadows">Where to keep the sun's shadows; none when nothing could receive them.</param>
     public void Publish(Camera camera, in Frustum frustum, SunShadows? shadows)
     {
-        var lighting = camera.Scene.Lighting;
+        var lighting = camera.OwnLighting ?? camera.Scene.Lighting;
         var sun = lighting.CurrentSun();
         PublishAmbient(lighting.CurrentAmbientLight());
         PublishSun(sun);

@@ -17,6 +17,7 @@ public static class Time
     private const int PhysicsStepsPerSecond = 50;
 
     private static long _startTimestamp = Stopwatch.GetTimestamp();
+    private static long _frameTimestamp;
     private static long _physicsSteps;
     private static float _frameDelta;
 
@@ -39,8 +40,12 @@ public static class Time
 
     public static int FrameCount { get; private set; }
 
+    /// <summary>How long this frame has taken so far, by the wall clock.</summary>
+    internal static double RealInFrame => Stopwatch.GetElapsedTime(_frameTimestamp).TotalSeconds;
+
     internal static void BeginFrame(double elapsedSeconds)
     {
+        _frameTimestamp = Stopwatch.GetTimestamp();
         FrameCount++;
         UnscaledDelta = (float)elapsedSeconds;
         UnscaledNow += elapsedSeconds;

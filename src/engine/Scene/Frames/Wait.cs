@@ -3,10 +3,16 @@ namespace Ostrevin.Engine.Frames;
 /// <summary>Things for the main thread to await. A cancelled wait ends in the next frame, on the main thread too.</summary>
 public static class Wait
 {
+    private const double LongFrameSeconds = 0.1;
+
     private static readonly WaitList InFrame = new();
     private static readonly WaitList AtEndOfFrame = new();
 
     public static Task NextFrameAsync(CancellationToken cancellation = default) => SecondsAsync(0, cancellation);
+
+    /// <summary>Lets long work on the main thread give way: waits for the next frame if this one has grown long.</summary>
+    public static Task IfFrameIsLongAsync(CancellationToken cancellation = default) =>
+        Time.RealInFrame > LongFrameSeconds ? NextFrameAsync(cancellation) : Task.CompletedTask;
 
     /// <summary>Waits for game time to pass, and at least until the next frame.</summary>
     public static Task SecondsAsync(double seconds, CancellationToken cancellation = default) =>

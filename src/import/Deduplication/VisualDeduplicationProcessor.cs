@@ -1,0 +1,163 @@
+using Ostrevin.Assets.Doors;
+using Ostrevin.Assets.Loading;
+using Ostrevin.Assets.Objects;
+using Ostrevin.Assets.Store;
+using Ostrevin.Engine.Graphics.Compute;
+using Ostrevin.Engine.Graphics.Rendering;
+using Ostrevin.Engine.Graphics.Textures;
+using Ostrevin.Import.Baking;
+using Ostrevin.Import.Capture;
+
+namespace Ostrevin.Import.Deduplication;
+
+/// <summary>Finds the parts of a stored model that look alike, as they are or turned half round, and lets them share one asset.</summary>
+/// <remarks>It only changes references; whoever runs it deletes the assets that nothing refers to afterwards.</remarks>
+public sealed class VisualDeduplicationProcessor : IAssetProcessor
+{
+    /// <summary>The share of their pixels in which the pictures of look-alikes may differ.</summary>
+    private const float SimilarityThreshold = 0.01f;
+
+    private const float HalfTurn = 180;
+    private const int ThreadGroupSize = 8;
+
+    /// <summary>An unturned view wins only when it fits better than the turned one by more than rounding.</summary>
+    private const float TurnedViewHeadStart = 1e-4f;
+
+    private const string ImageFolder = "images";
+
+    /// <summary>What some file system refuses in a name.</summary>
+    private static readonly char[] _unfitForNames = [.. "\"*/:<>?\\|", .. Enumerable.Range(0, ' ').Select(code => (char)code)];
+
+    private readonly List<DuplicateGroup> _duplicateGroups = [];
+    private readonly ComputeShader _compareShader = ComputeShader.Require("CompareTextures");
+
+    public async Task ProcessAsset(ISerializedAsset serializedAsset, Guid assetGuid)
+    {
+        if (serializedAsset is not SerializedObjectAsset asset)
+            return;
+
+        await using var instance = await AssetInstance.CreateAsync(asset, assetGuid);
+        using var xRay = new XRayRenderer(instance.Root.Scene);
+        await CreateImagesOfObjectsRecursiveAsync(xRay, instance.Root, depth: 0);
+        SortDuplicateGroups();
+        await ReplaceDuplicateAssetsRecursiveAsync(asset, assetGuid);
+    }
+
+    /// <summary>The share of their filled pixels in which two pictures differ; 1 when they cannot be compared.</summary>
+    public float GetTextureDifference(Texture a, Texture b)
+    {
+        if (a.Area != b.Area)
+            return 1;
+
+        Span<int> counts = stackalloc int[4];
+        using var buffer = new GpuBuffer(counts.Length, sizeof(int));
+        var kernel = _compareShader.FindKernel("CSMain");
+        _compareShader.SetTexture(kernel, "TexA", a);
+        _compareShader.SetTexture(kernel, "TexB", b);
+        _compareShader.SetBuffer(kernel, "DiffCount", buffer);
+        _compareShader.SetInt("Width", a.Width);
+        _compareShader.SetInt("Height", a.Height);
+
+        var (x, y, z) = ZirovAze.GetThreadGroupCount(a.Width, a.Height, ThreadGroupSize);
+        _compareShader.Dispatch(kernel, x, y, z);
+        buffer.Read(counts);
+        return counts is [var differing, var compared, not 0, not 0] ? (float)differing / compared : 1;
+    }
+
+    /// <summary>For finding out why parts were merged: writes each group's picture to "images" in the working folder.</summary>
+    /// <param name="onlyRealGroups">Leaves out the groups of one part.</param>
+    public async Task SaveImagesAsync(bool onlyRealGroups)
+    {
+        foreach (var group in _duplicateGroups.Where(group => !onlyRealGroups || group.Instances.Count > 1))
+        {
+            var wanted = $"{string.Join(" + ", group.Instances.Select(part => part.Name))}.png";
+            var name = string.Join('_', wanted.Split(_unfitForNames, StringSplitOptions.RemoveEmptyEntries));
+            Directory.CreateDirectory(ImageFolder);
+            await File.WriteAllBytesAsync(Path.Combine(ImageFolder, name), ImageCodec.EncodePng(group.Texture));
+        }
+    }
+
+    private async Task CreateImagesOfObjectsRecursiveAsync(XRayRenderer xRay, SceneObject part, int depth)
+    {
+        var isGroupOfMeshes = !part.TryGetComponent(out MeshRenderer? _) && part.GetComponentInChildren<MeshRenderer>() is not null;
+        if (!isGroupOfMeshes || await AssetInstance.AssetOfAsync(part) is not ({ } asset and not SerializedDoorAsset))
+            return;
+
+        var (group, angle) = FindOrFoundGroup(xRay, part, await PartBuild.OfAsync(part));
+        var guid = part.RequireComponent<ObjectAssetLoader>().AssetGuid;
+        group.Instances.Add(new(guid, angle, $"{part.Name}_{angle}", depth, asset.GetType()));
+        await Wait.IfFrameIsLongAsync();
+
+        if (asset.GetType() != typeof(SerializedObjectAsset) && asset is not SerializedSceneAsset)
+            return;
+        foreach (var child in part.Transform.Children.ToArray())
+            await CreateImagesOfObjectsRecursiveAsync(xRay, child.SceneObject, depth + 1);
+    }
+
+    private (DuplicateGroup Group, float Angle) FindOrFoundGroup(XRayRenderer xRay, SceneObject part, PartBuild build)
+    {
+        var image = xRay.CreateImageOfAsset(part, build.Diagonal, angle: 0);
+        var unturned = FindMatch(build, () => image);
+        var turned = FindMatch(build.Turned(HalfTurn), () => xRay.CreateImageOfAsset(part, build.Diagonal, HalfTurn));
+
+        // A nearly symmetrical part matches both ways, and taking the worse of them would turn its front to the wall.
+        if (turned is not null && !(unturned?.Misfit < turned.Misfit - TurnedViewHeadStart))
+            return (turned.Group, HalfTurn);
+        if (unturned is not null)
+            return (unturned.Group, 0);
+
+        _duplicateGroups.Add(new DuplicateGroup(image, build));
+        return (_duplicateGroups[^1], 0);
+    }
+
+    /// <summary>The first group that a view fits. Builds are compared first, which spares most parts the picture.</summary>
+    private Match? FindMatch(PartBuild build, Func<Texture2D> takePicture)
+    {
+        Texture2D? image = null;
+        foreach (var group in _duplicateGroups.Where(group => group.Build.AgreesWith(build)))
+        {
+            var difference = GetTextureDifference(group.Texture, image ??= takePicture());
+            if (difference <= SimilarityThreshold)
+                return new Match(group, difference + Vector3.Distance(group.Build.Balance, build.Balance) / build.Diagonal);
+        }
+
+        return null;
+    }
+
+    private void SortDuplicateGroups() => _duplicateGroups.ForEach(group => group.Sort());
+
+    private async Task ReplaceDuplicateAssetsRecursiveAsync(SerializedObjectAsset objectAsset, Guid assetGuid)
+    {
+        foreach (var (index, guid) in objectAsset.SubObjects.ToArray().Index())
+        {
+            var subObject = await AssetLookup.RequireAsync<SerializedObjectAsset>(guid);
+            if (FindReplacement(guid) is var (part, first))
+            {
+                AssetManagementDebug.Log(
+                    $"Replacing {subObject.Name} at {part.Angle} with {first.Name} at {first.Angle} ({first.Guid})");
+                objectAsset.SubObjects[index] = first.Guid;
+
+                // About the part's own up axis, as the camera went round it; that of its parent would swing a tilted part over.
+                objectAsset.SubObjectTransforms[index].LocalRotation *= Quaternion.AngleAxis(part.Angle - first.Angle, Vector3.Up);
+                await AssetLookup.Store.UpdateAssetWithGuidAsync(objectAsset, assetGuid);
+            }
+
+            await ReplaceDuplicateAssetsRecursiveAsync(subObject, guid);
+        }
+    }
+
+    /// <summary>A part is never replaced by one nearer to the root, which might be the very group that holds it.</summary>
+    private (DuplicateGroup.Instance Part, DuplicateGroup.Instance First)? FindReplacement(Guid guid)
+    {
+        foreach (var group in _duplicateGroups)
+        {
+            var first = group.Instances[0];
+            if (group.Instances.Find(part => part.Guid == guid) is { } part)
+                return first.Guid != guid && first.Depth >= part.Depth ? (part, first) : null;
+        }
+
+        return null;
+    }
+
+    private sealed record Match(DuplicateGroup Group, float Misfit);
+}
