@@ -3,6 +3,7 @@ using Ostrevin.Core.StartUp;
 using Ostrevin.Engine.Graphics.Materials;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.UI.Bindings;
+using Ostrevin.Import.Baking;
 using Ostrevin.Import.Decomposition;
 using Ostrevin.Import.Pipeline;
 using Ostrevin.Pages.Library;
@@ -21,6 +22,9 @@ internal static class ImportSetup
         m_parameters = new() { m_concavity = 0.01, m_maxConvexHulls = 16, m_maxNumVerticesPerCH = 32 },
     }));
 
+    /// <summary>Smooth enough to show no bands, and quick enough for a server without a GPU.</summary>
+    private static readonly ZirovAzeConfig _baking = new() { SampleCount = 64, DilationCount = 6, DepthBias = 0.0003f };
+
     [SceneStep(SceneStage.Managers, Variants.All)]
     internal static void Build(MainScene scene)
     {
@@ -31,6 +35,7 @@ internal static class ImportSetup
             Material = LitWith(),
             AlphaTestMaterial = LitWith(Material.AlphaTestKeyword, DoubleSidedKeyword),
             TransparentMaterial = transparent,
+            ZirovAzeConfig = _baking,
             VhacdTemplate = _decomposition,
             ContentUri = scene.ServiceBaseUrl,
         });

@@ -2,6 +2,7 @@ using Ostrevin.Assets.Furniture;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Resources;
 using Ostrevin.Assets.Store;
+using Ostrevin.Import.Pipeline;
 
 namespace Ostrevin.Import.Baking;
 

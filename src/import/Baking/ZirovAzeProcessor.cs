@@ -6,6 +6,7 @@ using Ostrevin.Assets.Store;
 using Ostrevin.Engine.Graphics.Meshes;
 using Ostrevin.Import.Capture;
 using Ostrevin.Import.ContactShadows;
+using Ostrevin.Import.Pipeline;
 
 namespace Ostrevin.Import.Baking;
 

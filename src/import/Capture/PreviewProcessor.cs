@@ -2,6 +2,7 @@ using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Store;
 using Ostrevin.Core.Geometry;
 using Ostrevin.Engine.Graphics.Textures;
+using Ostrevin.Import.Pipeline;
 
 namespace Ostrevin.Import.Capture;
 

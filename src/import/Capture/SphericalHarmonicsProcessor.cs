@@ -7,6 +7,7 @@ using Ostrevin.Core.Rendering;
 using Ostrevin.Engine.Graphics.Materials;
 using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Engine.Graphics.Textures;
+using Ostrevin.Import.Pipeline;
 
 namespace Ostrevin.Import.Capture;
 

@@ -7,6 +7,7 @@ using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Engine.Graphics.Textures;
 using Ostrevin.Import.Baking;
 using Ostrevin.Import.Capture;
+using Ostrevin.Import.Pipeline;
 
 namespace Ostrevin.Import.Deduplication;
 

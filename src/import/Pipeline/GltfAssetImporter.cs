@@ -3,7 +3,10 @@ using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Store;
 using Ostrevin.Engine.Graphics.Lighting;
 using Ostrevin.Engine.Graphics.Rendering;
+using Ostrevin.Import.Baking;
+using Ostrevin.Import.Capture;
 using Ostrevin.Import.Decomposition;
+using Ostrevin.Import.Deduplication;
 using Ostrevin.Import.Doors;
 using Ostrevin.Import.Downloads;
 using Ostrevin.Import.Gltf;
@@ -119,7 +122,11 @@ public sealed class GltfAssetImporter(string source, string? name)
         var placeables = await AssetLookup.Store.GetSerializedAssetGuidsByTypeAsync<SerializedPlaceableObjectAsset>();
         var newPlaceableGuids = survivors.Intersect(placeables).ToList();
 
+        Report(nameof(PreviewProcessor));
+        await RunOnEachPlaceableAsync<PreviewProcessor>();
         await RunAsync(new VhacdAssetProcessor());
+        await new MaterialSeparationProcessor().ProcessAsset(sceneAsset, sceneAssetGuid);
+        await RunOnEachPlaceableAsync<ZirovAzeProcessor>();
         await RunAsync(new ObjectGroupProcessor(newPlaceableGuids));
         Report("Finished");
 
@@ -128,13 +135,21 @@ public sealed class GltfAssetImporter(string source, string? name)
             Report(processor.GetType().Name);
             return processor.ProcessAsset(sceneAsset, sceneAssetGuid);
         }
+
+        async Task RunOnEachPlaceableAsync<T>() where T : IAssetProcessor, new()
+        {
+            foreach (var guid in newPlaceableGuids)
+                await new T().ProcessAsset(await AssetLookup.RequireAsync<ISerializedAsset>(guid), guid);
+        }
     }
 
     /// <returns>All that the scene still refers to.</returns>
     private static async Task<IReadOnlyCollection<Guid>> DeduplicateAsync(SerializedSceneAsset sceneAsset, Guid sceneAssetGuid)
     {
+        Report(nameof(VisualDeduplicationProcessor));
         var (before, after) = (new DependencyCollector(), new DependencyCollector());
         await before.ProcessAsset(sceneAsset, sceneAssetGuid);
+        await new VisualDeduplicationProcessor().ProcessAsset(sceneAsset, sceneAssetGuid);
         await after.ProcessAsset(sceneAsset, sceneAssetGuid);
 
         var assetsToRemove = before.Dependencies.Except(after.Dependencies).ToList();

@@ -1,4 +1,5 @@
 using Ostrevin.Engine.Graphics.Materials;
+using Ostrevin.Import.Baking;
 using Ostrevin.Import.Decomposition;
 
 namespace Ostrevin.Import.Pipeline;
@@ -15,6 +16,9 @@ public sealed class ProcessorManager : Component
     public required Material AlphaTestMaterial { get; init; }
 
     public required Material TransparentMaterial { get; init; }
+
+    /// <summary>Without these settings nothing is baked.</summary>
+    public ZirovAzeConfig? ZirovAzeConfig { get; set; }
 
     /// <summary>An object that carries a <see cref="VHACD"/>.</summary>
     public required Template VhacdTemplate { get; init; }
