@@ -19,10 +19,12 @@ internal static class Building
 
     public static Opening Doorway(float from) => new(from, DoorWidth + 2 * FrameWidth, Sill: 0, Head: DoorHeight + FrameWidth);
 
+    /// <param name="daylight">How brightly the room's side is lit, up to 1.</param>
     /// <param name="openings">From left to right.</param>
-    public static Node Wall(string name, float length, Surface paint, params Opening[] openings)
+    public static Node Wall(string name, float length, Surface paint, float daylight, params Opening[] openings)
     {
-        var wall = new Model(name);
+        var wall = new Model(name, (place, normal) =>
+            Shading.OfFace(normal, front: daylight) * Shading.NearCorners(place.Y, place.X, length - place.X));
         var solidFrom = 0f;
         foreach (var opening in openings)
         {
@@ -37,8 +39,22 @@ internal static class Building
         return new Node(name, wall) { Children = [.. openings.Select(opening => opening.Sill > 0 ? Pane(opening) : Door(opening))] };
     }
 
-    public static Node Floor(string name, Surface surface, float width, float depth) =>
+    /// <summary>The floor of a room, out to the far side of its walls.</summary>
+    public static Node Floor(string name, Surface surface, float width, float depth)
+    {
+        var floor = new Model(name, (place, _) => Shading.NearCorners(
+            width / 2 - WallThickness - MathF.Abs(place.X), depth / 2 - WallThickness - MathF.Abs(place.Z)));
+        return new Node(name, floor.Sheet(surface, (0, 0, 0), width, depth, lean: 90));
+    }
+
+    /// <summary>Something flat that lies on a floor or on the ground.</summary>
+    public static Node Mat(string name, Surface surface, float width, float depth) =>
         new(name, new Model(name).Sheet(surface, (0, 0, 0), width, depth, lean: 90));
+
+    /// <summary>A clipped hedge in a trough, along X and about its origin.</summary>
+    public static Node Hedge(float length) => new("Hedge", new Model("Hedge", (_, normal) => Shading.OfFace(normal, front: 0.6f))
+        .Box(Slate, (0, 0.2f, 0), (length, 0.4f, 0.5f))
+        .Box(Foliage, (0, 0.62f, 0), (length - 0.06f, 0.6f, 0.46f), round: 0.14f));
 
     /// <summary>A framed print about its origin, which lies on the wall.</summary>
     public static Node FramedPrint() => new("Print", new Model("Print")
@@ -78,7 +94,8 @@ internal static class Building
     private static Node Door(Opening doorway)
     {
         const float clearance = 0.012f, thickness = 0.04f, handleX = 0.34f, handleY = 1.04f;
-        var leaf = new Model("Door").Box(Oak, (0, DoorHeight / 2, 0), (DoorWidth - 2 * clearance, DoorHeight - 2 * clearance, thickness));
+        var leaf = new Model("Door", (_, normal) => Shading.OfFace(normal, front: 0.8f))
+            .Box(Oak, (0, DoorHeight / 2, 0), (DoorWidth - 2 * clearance, DoorHeight - 2 * clearance, thickness));
         leaf.Box(DarkSteel, (handleX + 0.04f, handleY, 0), (0.02f, 0.02f, 0.13f));
         foreach (var z in new[] { -0.06f, 0.06f })
             leaf.Box(DarkSteel, (handleX - 0.01f, handleY, z), (0.13f, 0.024f, 0.016f));

@@ -23,6 +23,10 @@ internal static class Finishes
     public static Surface OchreWool { get; } = new("Ochre wool", 0xD9A140, 1);
     public static Surface RustWool { get; } = new("Rust wool", 0xB85F42, 1);
     public static Surface Linen { get; } = new("Linen", 0xE9E3D6, 1);
+    public static Surface Terracotta { get; } = new("Terracotta", 0xC27B57);
+    public static Surface Foliage { get; } = new("Foliage", 0x5B8A4E, 0.7f);
+    public static Surface Paving { get; } = new("Paving", 0xC4BDB1, 0.9f);
+    public static Surface Decking { get; } = new("Decking", White) { Picture = new("Decking", 512, PaintDecking) };
     public static Surface LitShade { get; } = new("Lit shade", 0xFFE7BF, 1) { Glow = 0.6f };
     public static Surface Planks { get; } = new("Oak planks", White, 0.5f) { Picture = new("Planks", 1024, PaintPlanks) };
     public static Surface Parquet { get; } = new("Parquet", White, 0.5f) { Picture = new("Parquet", 512, PaintParquet) };
@@ -33,6 +37,12 @@ internal static class Finishes
     {
         var across = place.X * 32;
         return PaintBoard(along: place.Y * 4.5f + Hash(across, 0) * 7, across, length: 8);
+    }
+
+    private static Vector3 PaintDecking(Vector2 place)
+    {
+        var across = place.Y * 20;
+        return PaintBoard(along: place.X * 4 + Hash(across, 0) * 7, across, length: 14) * new Vector3(0.78f, 0.79f, 0.86f);
     }
 
     private static Vector3 PaintParquet(Vector2 place)

@@ -55,6 +55,18 @@ internal static class Furniture
         return Placeable(lamp) with { Children = [new Node("Bulb", At: (0, 1.5f, 0)) { Light = (0xFFD9A8, 50) }] };
     }
 
+    /// <summary>A small tree in a pot.</summary>
+    public static Node Plant()
+    {
+        var plant = new Model("Plant")
+            .Turned(Terracotta, (0, 0, 0), (0, 0), (0.14f, 0), (0.2f, 0.38f), (0.18f, 0.38f), (0.175f, 0.34f), (0, 0.34f))
+            .Turned(Walnut, (0, 0.34f, 0), (0.02f, 0), (0.014f, 0.7f));
+        foreach (var (x, y, z, size) in new[] { (0f, 1.42f, 0f, 0.46f), (0.14f, 1.14f, 0.05f, 0.38f), (-0.13f, 1.18f, -0.04f, 0.4f) })
+            plant.Box(Foliage, (x, y, z), (size, size, size), round: 0.48f * size);
+
+        return Placeable(plant);
+    }
+
     /// <summary>Hangs on the wall behind it; its origin is the middle of its lower back edge.</summary>
     public static Node Shelf()
     {

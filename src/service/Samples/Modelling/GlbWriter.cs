@@ -77,9 +77,13 @@ internal sealed class GlbWriter
         new() { [LightsExtension] = new { light = Append(_lights, new { type = "point", color = Linear(rgb), intensity }) } };
 
     private int AddMesh(Model model) =>
-        Append(_meshes, new { name = model.Name, primitives = model.Parts.Select(part => AddPrimitive(part.Key, [.. part])).ToArray() });
+        Append(_meshes, new
+        {
+            name = model.Name,
+            primitives = model.Parts.Select(part => AddPrimitive(part.Key, [.. part], model.Shade)).ToArray(),
+        });
 
-    private object AddPrimitive(Surface surface, Patch[] patches)
+    private object AddPrimitive(Surface surface, Patch[] patches, Func<Vector3, Vector3, float>? shade)
     {
         var (positions, normals, indices) = (new List<Vector3>(), new List<Vector3>(), new List<int>());
         foreach (var patch in patches)
@@ -89,6 +93,7 @@ internal sealed class GlbWriter
             normals.AddRange(patch.Vertices.Select(vertex => vertex.Normal));
         }
 
+        var colors = shade is null ? null : positions.Zip(normals, shade).Select(grey => new Vector3(grey)).ToArray();
         return new
         {
             attributes = new
@@ -96,6 +101,7 @@ internal sealed class GlbWriter
                 POSITION = AddAccessor([.. positions], "VEC3", Floats(positions.Aggregate(Vector3.Min)), Floats(positions.Aggregate(Vector3.Max))),
                 NORMAL = AddAccessor([.. normals], "VEC3"),
                 TEXCOORD_0 = AddAccessor(Atlas.Unwrap(patches), "VEC2"),
+                COLOR_0 = colors is null ? (int?)null : AddAccessor(colors, "VEC3"),
             },
             indices = AddAccessor([.. indices], "SCALAR"),
             material = AddMaterial(surface),

@@ -3,11 +3,16 @@ using System.Numerics;
 namespace Ostrevin.Service.Samples.Modelling;
 
 /// <summary>One mesh, put together from solids. Metres, in glTF's space: Y is up, and the front of a thing faces +Z.</summary>
-internal sealed class Model(string name)
+/// <param name="shade">From a position and its normal to a brightness of up to 1, which is painted into the vertices.</param>
+internal sealed class Model(string name, Func<Vector3, Vector3, float>? shade = null)
 {
+    private const float ShadingStepMetres = 0.35f;
+
     private readonly List<(Surface Surface, Patch Patch)> _patches = [];
 
     public string Name => name;
+
+    public Func<Vector3, Vector3, float>? Shade => shade;
 
     public ILookup<Surface, Patch> Parts => _patches.ToLookup(entry => entry.Surface, entry => entry.Patch);
 
@@ -36,7 +41,9 @@ internal sealed class Model(string name)
     private Model Add(Surface surface, IEnumerable<Patch> patches, (float X, float Y, float Z) place, float lean)
     {
         var motion = Matrix4x4.CreateRotationX(float.DegreesToRadians(-lean)) * Matrix4x4.CreateTranslation(place.X, place.Y, place.Z);
-        _patches.AddRange(patches.Select(patch => (surface, patch.Moved(motion))));
+        foreach (var patch in patches)
+            _patches.Add((surface, (shade is null ? patch : patch.Subdivided(ShadingStepMetres)).Moved(motion)));
+
         return this;
     }
 }

@@ -21,6 +21,23 @@ internal sealed record Patch(float[] Us, float[] Vs, (Vector3 Position, Vector3 
         from corner in triangle
         select corner;
 
+    /// <summary>A flat face as a grid of cells no larger than <paramref name="step"/>; any other patch as it is.</summary>
+    public Patch Subdivided(float step)
+    {
+        if (Vertices is not [var (corner, normal), var (right, _), var (above, _), _])
+            return this;
+
+        var (us, vs) = (Steps(Size.X), Steps(Size.Y));
+        var (across, up) = ((right - corner) / Size.X, (above - corner) / Size.Y);
+        return new Patch(us, vs, [.. from v in vs from u in us select (corner + across * u + up * v, normal)]);
+
+        float[] Steps(float length)
+        {
+            var cells = (int)MathF.Ceiling(length / step);
+            return [.. Enumerable.Range(0, cells + 1).Select(line => length * line / cells)];
+        }
+    }
+
     public Patch Moved(Matrix4x4 motion) => this with
     {
         Vertices = Array.ConvertAll(Vertices, vertex =>
