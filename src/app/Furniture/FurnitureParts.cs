@@ -16,11 +16,12 @@ namespace Ostrevin.Application.Furniture;
 /// <summary>The components that the templates of movable things are made of.</summary>
 public static class FurnitureParts
 {
-    // With the pull of a grab these make a leaf a spring that just fails to overshoot. It is light, so that the cabinet it
+    // Together these make a leaf a spring that just fails to overshoot. It is light, so that the cabinet it
     // hangs on does not feel it.
     private const float LeafKilograms = 0.05f;
-    private const float LeafInertia = 0.05f;
-    private const float LeafDampingPerSecond = 15;
+    private const float LeafInertia = 0.02f;
+    private const float LeafDampingPerSecond = 30;
+    private const float LeafPullNewtonsPerMetre = 15;
 
     /// <summary>The box that stands in for an asset while it is dragged from the content panel.</summary>
     public static Template PreviewGhost { get; } = new("Preview Ghost", root =>
@@ -71,6 +72,6 @@ public static class FurnitureParts
         root.AddComponent<NetworkTransform>();
         root.AddComponent<ClickableBaseInteractable>();
         root.AddComponent<GrabNetworkedClickable>();
-        root.AddComponent<ForceGrabInteractable>();
+        root.AddComponent(new ForceGrabInteractable { MoveForce = LeafPullNewtonsPerMetre });
     }
 }

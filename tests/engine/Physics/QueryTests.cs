@@ -64,6 +64,22 @@ public sealed class QueryTests : PhysicsTest
         Assert.False(World.Raycast(Forward, out _, maxDistance: 2.9f));
     }
 
+    [Theory]
+    [InlineData(-20)]
+    [InlineData(-5)]
+    [InlineData(15)]
+    public void A_sweep_onto_the_corner_of_a_wall_reports_the_face_that_is_most_in_its_way(float heading)
+    {
+        var pillar = AddMesh(new SceneObject(), Primitives.Cube, Vector3.Forward, new Vector3(0.3f, 3, 0.3f));
+        var shelf = AddCrate(Vector3.Zero, new Vector3(1.5f, 0.1f, 0.2f), isKinematic: true);
+        shelf.Rotation = Quaternion.Euler(0, heading, 0);
+
+        Assert.True(shelf.SweepTest(shelf.Transform.Forward, out var hit, 1));
+
+        Assert.Same(pillar, hit.Collider);
+        AssertNear(Vector3.Back, hit.Normal);
+    }
+
     [Fact]
     public void Queries_follow_moves_scales_layers_and_removals_at_once()
     {

@@ -19,7 +19,10 @@ internal static class Intersection
     /// <summary>A normal that points behind a face by more than this cosine belongs to its back.</summary>
     private const float BackFacing = -0.02f;
 
-    /// <summary>An edge counts as met this much later, in metres, so that a face which is met with it gives the normal.</summary>
+    /// <summary>
+    /// A triangle that is met on an edge counts as met this much later, in metres, and up to three times that when it is
+    /// grazed. So of the faces that meet there, the one that stands most squarely in the way gives the normal.
+    /// </summary>
     private const float EdgeHandicap = 5e-4f;
 
     private const float TouchPadding = 10 * Tolerance;
@@ -63,7 +66,7 @@ internal static class Intersection
         if (!obstacle.IsTriangle)
             normal = outwards;
         else if (distance > toPlane + EdgeHandicap)
-            (distance, normal) = (distance + EdgeHandicap, outwards);
+            distance += EdgeHandicap * (3 + 2 * Vector3.Dot(direction, normal));
         return distance <= maxDistance;
     }
 
