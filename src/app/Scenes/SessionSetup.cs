@@ -14,6 +14,11 @@ internal static class SessionSetup
     internal static void Build(MainScene scene)
     {
         var portalUri = scene.ServiceBaseUrl ?? "";
+
+        // The service that lists the rooms also tells each client the address that it calls from, which makes its site.
+        if (scene.ServiceBaseUrl is { } service)
+            LocationCreator.IpEchoUrl = $"{service}/ip";
+
         var networkManager = new Template("Network Manager", root =>
         {
             root.AddComponent<ExtendedNetworkManager>();

@@ -99,14 +99,15 @@ public sealed class LocationTests
     [Theory]
     [InlineData(2, "203.0.113.7.B")]
     [InlineData(3, "127.0.0.1.B")]
-    public void The_public_address_is_asked_for_three_times_before_the_local_one_stands_in(int failures, string expected)
+    public void The_service_is_asked_three_times_for_the_public_address_before_the_local_one_stands_in(
+        int failures, string expected)
     {
         var asked = 0;
-        using var echo = new CannedWebServer(_ =>
-            CannedWebServer.Answer(++asked > failures ? "200 OK" : "503 Busy", "203.0.113.7"));
-        using var room = new TestRoom();
+        using var service = ServiceWhoseEcho(() =>
+            CannedWebServer.Answer(Interlocked.Increment(ref asked) > failures ? "200 OK" : "503 Busy", "203.0.113.7"));
+        using var room = new TestRoom { Service = new Uri(service.Url) };
 
-        var host = room.Host(before: LookingUpAt(echo.Url));
+        var host = room.Host(before: LookingUpTheAddress);
         host.Until(() => Location.ClientLocation != null);
 
         Assert.Equal((expected, 3), (host.Get(() => Own.ID.Value), asked));
@@ -115,9 +116,9 @@ public sealed class LocationTests
     [Fact]
     public void Leaving_during_the_lookup_ends_it_silently()
     {
-        using var echo = new CannedWebServer(_ => CannedWebServer.Answer("503 Busy"));
-        using var room = new TestRoom();
-        var host = room.Host(before: LookingUpAt(echo.Url));
+        using var service = ServiceWhoseEcho(() => CannedWebServer.Answer("503 Busy"));
+        using var room = new TestRoom { Service = new Uri(service.Url) };
+        var host = room.Host(before: LookingUpTheAddress);
 
         host.Leave();
         room.Advance(4);
@@ -148,8 +149,11 @@ public sealed class LocationTests
 
     private static Action AtSite(string suffix) => () => GlobalSettings.LocationIdSuffix = suffix;
 
-    private static Action LookingUpAt(string url) =>
-        () => (GlobalSettings.OfflineMode, GlobalSettings.LocationIdSuffix, LocationCreator.IpEchoUrl) = (false, ".B", url);
+    /// <summary>A service without content, whose answer to the look-up of the caller's address is the test's.</summary>
+    private static CannedWebServer ServiceWhoseEcho(Func<string> answer) => new(request =>
+        request.StartsWith("GET /ip ", StringComparison.Ordinal) ? answer() : CannedWebServer.Answer("200 OK", "[]"));
+
+    private static void LookingUpTheAddress() => (GlobalSettings.OfflineMode, GlobalSettings.LocationIdSuffix) = (false, ".B");
 
     private static string[] Sites() =>
         [.. Location.Locations.Select(site => $"{site.ID.Value} of {site.LocationOwnerId}: {string.Join(' ', site.Clients)}")];
