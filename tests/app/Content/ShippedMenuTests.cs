@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Ostrevin.Engine.Platform.Localisation;
 using Ostrevin.Engine.Platform.Storage;
 using Ostrevin.Engine.UI.Layouts;
 using Ostrevin.Engine.UI.Styles;
+using Ostrevin.Engine.UI.Text;
 using Ostrevin.Testing;
 
 namespace Ostrevin.Application.Tests.Content;
@@ -39,6 +41,19 @@ public sealed partial class ShippedMenuTests : EngineTest
         Assert.True(problems.Length == 0, problems);
     }
 
+    [Fact]
+    public void Every_icon_that_the_code_or_a_layout_names_has_an_outlined_and_a_filled_glyph()
+    {
+        var icons = (from file in SourceFiles("*.cs").Concat(SourceFiles("*.xml"))
+                     from use in IconLiteral().Matches(File.ReadAllText(file))
+                     select int.Parse(use.Groups["code"].Value, NumberStyles.HexNumber, CultureInfo.InvariantCulture))
+            .ToHashSet();
+
+        Assert.NotEmpty(icons);
+        Assert.All((string[])["Icons", "Icons Filled"], family =>
+            Assert.Empty(icons.Where(code => !FontFace.Find(family).HasGlyph(code)).Select(code => $"{code:x4}")));
+    }
+
     private static IEnumerable<string> NamesIn(string folder, string extension) =>
         ContentFiles.List(folder, "*" + extension).Select(file => file[(folder.Length + 1)..^extension.Length]);
 
@@ -52,10 +67,17 @@ public sealed partial class ShippedMenuTests : EngineTest
         from use in LayoutTemplate.Load(name).Texts
         select new Entry(use.Text.Table, use.Text.Key, use.Location.ToString());
 
-    private static IEnumerable<Entry> InCode([CallerFilePath] string thisFile = "") =>
-        from file in Directory.EnumerateFiles(Path.GetFullPath("../../../../src", thisFile), "*.cs", SearchOption.AllDirectories)
+    private static IEnumerable<Entry> InCode() =>
+        from file in SourceFiles("*.cs")
         from use in LiteralEntry().Matches(File.ReadAllText(file))
         select new Entry(use.Groups["table"].Value, use.Groups["key"].Value, Path.GetFileName(file));
+
+    private static IEnumerable<string> SourceFiles(string pattern, [CallerFilePath] string thisFile = "") =>
+        Directory.EnumerateFiles(Path.GetFullPath("../../../../src", thisFile), pattern, SearchOption.AllDirectories);
+
+    /// <summary>Four hexadecimal digits in the private use area, where the icon font keeps its glyphs.</summary>
+    [GeneratedRegex("""["'](?<code>[ef][0-8][0-9a-f]{2})["']""")]
+    private static partial Regex IconLiteral();
 
     [GeneratedRegex("""(LocalizedString|Localizer\.Get)\("(?<table>\w+)", "(?<key>[^"]+)"[,)]""")]
     private static partial Regex LiteralEntry();
