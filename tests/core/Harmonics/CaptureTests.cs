@@ -1,4 +1,5 @@
 using Ostrevin.Core.Harmonics;
+using Ostrevin.Core.Rendering;
 using Ostrevin.Engine.Graphics.Cameras;
 using Ostrevin.Engine.Graphics.Compute;
 using Ostrevin.Engine.Graphics.Lighting;
@@ -43,12 +44,58 @@ public sealed class CaptureTests : EngineTest
         RawSphericalHarmonicsL2.ConvolveRadianceToIrradianceInPlace(ref onCpu);
         for (var k = 0; k < SphericalHarmonicsL2.CoefficientCount; k++)
             Near.Equal(onCpu[k], onGpu[k], 0.02f * onCpu[k].Length());
+    }
 
-        // Every coefficient is well away from zero, so a face that is mirrored or turned cannot pass.
-        static Color UnevenLight(Vector3 d) => new(
-            1 + 0.5f * d.X + 0.4f * d.Y * d.Z + 0.3f * d.Z * d.Z,
-            1 - 0.6f * d.Y + 0.7f * d.X * d.Z + 0.4f * d.X * d.X,
-            2 + 0.8f * d.Z - 0.9f * d.X * d.Y + 0.5f * d.Z * d.Z);
+    [Fact]
+    public void The_kernels_read_a_known_cube_map_as_the_CPU_does()
+    {
+        // The CPU takes the texel below a coordinate, which shifts its samples by up to a texel: at this size, by little.
+        const int Size = 256, Samples = 6144, ValuesPerSample = 27;
+        var cubemap = new Cubemap(Size, TextureFormat.RgbaHalf, srgb: false);
+        foreach (var face in Enum.GetValues<CubeFace>())
+        {
+            cubemap.SetPixels(face, [.. from y in Enumerable.Range(0, Size)
+                                        from x in Enumerable.Range(0, Size)
+                                        select UnevenLight(TexelDirection(face, (x + 0.5f) / Size, (y + 0.5f) / Size))]);
+        }
+
+        using var coeffs = new GpuBuffer(Samples * ValuesPerSample, sizeof(float));
+        using var sums = new GpuBuffer(ValuesPerSample, sizeof(float));
+        var (kernels, main, reduce) = (Kernels, Kernels.FindKernel("CSMain"), Kernels.FindKernel("CSReduce"));
+        kernels.SetInt(MaterialId.TotalSamples, Samples);
+        kernels.SetInt(MaterialId.ChunkOffset, 0);
+        kernels.SetInt(MaterialId.ChunkCount, Samples);
+        kernels.SetTexture(main, MaterialId.ProbeTex, cubemap);
+        kernels.SetBuffer(main, MaterialId.Coeffs, coeffs);
+        kernels.Dispatch(main, Samples / 64);
+        kernels.SetBuffer(reduce, MaterialId.Coeffs, coeffs);
+        kernels.SetBuffer(reduce, MaterialId.Result, sums);
+        kernels.Dispatch(reduce, 1);
+        var summed = new float[ValuesPerSample];
+        sums.Read<float>(summed);
+
+        var onCpu = RawSphericalHarmonicsL2.ProjectCubemapIntoSHRiemann(cubemap, 256, 128, convolveToIrradiance: false);
+        for (var k = 0; k < SphericalHarmonicsL2.CoefficientCount; k++)
+        {
+            const int Red = 0, Green = 9, Blue = 18;
+            var onGpu = new Vector3(summed[Red + k], summed[Green + k], summed[Blue + k]) * (4 * MathF.PI / Samples);
+            Near.Equal(onCpu[k], onGpu, 0.02f * onCpu[k].Length());
+        }
+
+        // Where a face's texture coordinates point, by the table that the CPU's lookup inverts.
+        static Vector3 TexelDirection(CubeFace face, float u, float v)
+        {
+            var (a, b) = (2 * u - 1, 2 * v - 1);
+            return Vector3.Normalize(face switch
+            {
+                CubeFace.PositiveX => new Vector3(1, -b, -a),
+                CubeFace.NegativeX => new Vector3(-1, -b, a),
+                CubeFace.PositiveY => new Vector3(a, 1, b),
+                CubeFace.NegativeY => new Vector3(a, -1, -b),
+                CubeFace.PositiveZ => new Vector3(a, -b, 1),
+                _ => new Vector3(-a, -b, -1),
+            });
+        }
     }
 
     [Fact]
@@ -126,6 +173,12 @@ public sealed class CaptureTests : EngineTest
         Assert.Null(SHManager.Instance!.Camera);
         Assert.True(SHManager.Instance.RenderAsync(_cube).IsFaulted);
     }
+
+    /// <summary>Every coefficient is well away from zero, so a face that is mirrored or turned cannot pass.</summary>
+    private static Color UnevenLight(Vector3 d) => new(
+        1 + 0.5f * d.X + 0.4f * d.Y * d.Z + 0.3f * d.Z * d.Z,
+        1 - 0.6f * d.Y + 0.7f * d.X * d.Z + 0.4f * d.X * d.X,
+        2 + 0.8f * d.Z - 0.9f * d.X * d.Y + 0.5f * d.Z * d.Z);
 
     private static SHManager AddManager() => new SceneObject().AddComponent(new SHManager(_probeCamera, Kernels));
 
