@@ -13,6 +13,7 @@ public sealed class LobbyTests : ServiceTest
 
         await AssertRefusedAsync(409, SendAsync("POST /lobby/add-room?name=Studio%20B&version=1.0.0", bob));
         await AssertRefusedAsync(400, SendAsync("POST /lobby/add-room?name=%20&version=1.0.0", bob));
+        await AssertRefusedAsync(400, SendAsync($"POST /lobby/add-room?name={new string('x', 65)}&version=1.0.0", bob));
         await AssertRefusedAsync(403, SendAsync("DELETE /lobby/remove-room?name=Studio%20B", bob));
         await AssertRefusedAsync(404, SendAsync("DELETE /lobby/remove-room?name=' OR 1=1 --", ann));
         await RestartAsync();
