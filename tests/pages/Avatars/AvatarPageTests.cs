@@ -28,17 +28,18 @@ public sealed class AvatarPageTests : ShownPageTest
     }
 
     [Theory]
-    [InlineData(4, 2, 0, 2)]
-    [InlineData(-1, 4, 0, -1)]
-    [InlineData(3, -2, 3, -1)]
-    [InlineData(3, int.MaxValue, 3, -1)]
-    public void A_stored_choice_outside_its_range_falls_back_to_the_default(int head, int accessory, int keptHead, int keptAccessory)
+    [InlineData(4, 2, 0, 2, "Head0 Accessory3")]
+    [InlineData(-1, 4, 0, -1, "Head0 Accessory0")]
+    [InlineData(3, -2, 3, -1, "Head3 Accessory0 Accessory1 Accessory4")]
+    [InlineData(3, int.MaxValue, 3, -1, "Head3 Accessory0 Accessory1 Accessory4")]
+    public void A_stored_choice_outside_its_range_falls_back_to_the_default(int head, int accessory, int keptHead, int keptAccessory, string disabled)
     {
         (GlobalSettings.HeadId, GlobalSettings.AccessoryId) = (head, accessory);
         DataAsset.Get<AvatarPage>();
 
         Assert.Equal((keptHead, keptAccessory), (GlobalSettings.HeadId, GlobalSettings.AccessoryId));
-        Assert.Equal([$"Head{keptHead}", $"Accessory{keptAccessory + 1}"], DisabledIn(Show("pages/avatar").Root));
+        // The last head wears neither glasses nor headphones, so their buttons stay disabled too.
+        Assert.Equal(disabled.Split(' '), DisabledIn(Show("pages/avatar").Root));
     }
 
     [Fact]
