@@ -19,7 +19,7 @@ public sealed class RoomPageTests : IDisposable
         string.Join(", ", location.Descendants().Select(element => element switch
         {
             Toggle { Value: true } crown when crown.HasClass("crown-toggle") => "*",
-            Engine.UI.Elements.TextElement { IsShown: true } text when text.Text.Any(char.IsAsciiLetterOrDigit) => text.Text,
+            Engine.UI.Elements.TextElement { IsShown: true } text when text.ShownText.Any(char.IsAsciiLetterOrDigit) => text.ShownText,
             _ => null,
         }).OfType<string>())));
 

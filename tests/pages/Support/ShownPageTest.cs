@@ -42,5 +42,5 @@ public abstract class ShownPageTest : EngineTest
 
     /// <summary>The texts that can be read in an element, without its icons.</summary>
     protected static List<string> TextsIn(VisualElement element) =>
-        [.. element.FindAll<TextElement>().Where(text => text.IsShown).Select(text => text.Text).Where(text => text?.Any(char.IsAscii) == true)];
+        [.. element.FindAll<TextElement>().Where(text => text.IsShown).Select(text => text.ShownText).Where(text => text.Any(char.IsAscii))];
 }
