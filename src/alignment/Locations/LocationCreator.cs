@@ -56,6 +56,10 @@ public sealed partial class LocationCreator(Template locationTemplate) : Network
     private async Task DetermineAndSendClientLocationToServer(CancellationToken cancellation)
     {
         var locationId = await DetermineLocationIdAsync(cancellation);
+
+        // A host's own client enters the room only after the room's managers have spawned. Its site, and the prompts
+        // that come with it, must follow that entry as they do for every other client.
+        await Wait.UntilAsync(() => Network.IsConnectedClient, cancellation);
         cancellation.ThrowIfCancellationRequested();
         Log.Info($"Determined own Location ID to be {locationId}");
         ReceiveClientLocationIdOnServerRpc(locationId);
