@@ -23,8 +23,10 @@ public sealed class MiniatureTests : SiteTest
         Act(Host, () => Right.ThrowArcAt(new Vector3(2, 0, 1)));
         OpenMiniature();
 
-        Assert.Equal(8, OffsetOf(Host).Scale, precision: 3);
-        Near.Equal(new Vector3(2.75f, 0.45f, 4.5f) - _ahead * 8, Host.Get(() => Rig.Camera.Transform.Position), 0.01f);
+        // From the left edge of the first chair's shadow, a metre wide, to the right edge of the second's.
+        const float across = 8.5f;
+        Assert.Equal(across, OffsetOf(Host).Scale, precision: 3);
+        Near.Equal(new Vector3(2.75f, 0.45f, 4.5f) - _ahead * across, Host.Get(() => Rig.Camera.Transform.Position), 0.01f);
 
         Act(Host, () => Right.ThrowArcAt(new Vector3(3, 0, 4)));
         Act(Host, () => Right.Stick = Vector2.Zero);
