@@ -47,7 +47,7 @@ public sealed class AssetStreamTests : EngineTest
     [InlineData(nameof(SerializedMaterialAsset), 8 + 4 + 12 + 8 + 8 + 6 + 16 + 4 + 16 + 16, false)]
     [InlineData(nameof(SerializedMeshAsset), 104, true)]
     [InlineData(nameof(SerializedTextureAsset), 20, true)]
-    [InlineData("SerializedPlaceableObjectAsset", 70 + 137 + 2 * 16 + 24, false)]
+    [InlineData("SerializedPlaceableObjectAsset", 70 + 137 + 3 * 16 + 24, false)]
     [InlineData("SerializedSlidingDoorAsset", 70 + 12 + 16, false)]
     [InlineData("SerializedTurningDoorAsset", 70 + 12 + 29, false)]
     public void An_asset_estimates_its_size(string typeName, int bytes, bool declaredExact) =>
