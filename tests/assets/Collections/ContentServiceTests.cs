@@ -32,7 +32,7 @@ public sealed class ContentServiceTests : AssetTest
         Directory.Move(DataFolder.PathOf("Assets"), Path.Combine(folder.Content, "Assets"));
         using var service = new EmbeddedService(folder, Log.Exception);
         RestartStore(service.Url);
-        Run(() => SignInAsync(service));
+        GlobalSettings.AuthenticationToken = Run(() => SignInAsync(service));
 
         Assert.Equal([guid], GuidsOf<SerializedObjectAsset>());
         Assert.Empty(GuidsOf<SerializedSceneAsset>());
@@ -100,11 +100,12 @@ public sealed class ContentServiceTests : AssetTest
         Assert.Empty(Logged);
     }
 
-    private static async Task SignInAsync(EmbeddedService service)
+    /// <summary>The sign-in token of the service's local user.</summary>
+    internal static async Task<string> SignInAsync(EmbeddedService service)
     {
         using var http = new HttpClient();
         var answer = await http.PostAsJsonAsync($"{service.Url}/otp", await service.GetCurrentCodeAsync());
-        GlobalSettings.AuthenticationToken = (await answer.Content.ReadFromJsonAsync<User>())!.AuthenticationToken!;
+        return (await answer.Content.ReadFromJsonAsync<User>())!.AuthenticationToken!;
     }
 
     /// <summary>Starts a server that misbehaves in a way that the real service never does, and returns its address.</summary>

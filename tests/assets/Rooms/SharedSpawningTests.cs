@@ -1,6 +1,11 @@
+using Ostrevin.Application.Hosting;
 using Ostrevin.Assets.Loading;
 using Ostrevin.Assets.Spawning;
+using Ostrevin.Assets.Streams;
+using Ostrevin.Assets.Tests.Collections;
 using Ostrevin.Engine.Net.Serialization;
+using Ostrevin.Service.Hosting;
+using Ostrevin.Service.Storage;
 using Ostrevin.Testing.Rooms;
 using static Ostrevin.Assets.Store.AssetLookup;
 
@@ -42,6 +47,31 @@ public sealed class SharedSpawningTests
             Assert.Equal(entry, peer.Get(() => Assets.SpawnedAssets[0]));
             Near.Equal(new Vector3(5, 1, 0), peer.Get(() => Spawned(0).Transform.Find("Top/Vase")!.Position));
             Assert.Equal(4, Directory.GetFiles(Path.Combine(peer.DataFolder, "Assets", nameof(SerializedObjectAsset))).Length);
+        }
+    }
+
+    [Fact]
+    public async Task A_hierarchy_that_only_the_content_service_has_is_downloaded_and_kept_by_every_peer()
+    {
+        using var published = new TemporaryFolder();
+        var (shelf, board) = (Guid.NewGuid(), Guid.NewGuid());
+        var folder = new ServiceFolder(published.Path);
+        Publish(folder, board, Make.Object("Board"));
+        Publish(folder, shelf, Make.Object("Shelf", board));
+        using var service = new EmbeddedService(folder, Log.Exception);
+        var token = await ContentServiceTests.SignInAsync(service);
+        using var room = new TestRoom { Service = new Uri(service.Url), Token = token };
+        room.Host(variant: Variants.Server);
+        var ann = room.Join("Ann");
+
+        ann.Do(() => Assets.RequestSpawningAssetWithGuid(shelf, Vector3.UnitX, default));
+
+        room.UntilAll(() => Assets.SpawnedAssets.Count == 1 && Spawned(0).IsAssetDataApplied && Assets.WaitingAssets == 0);
+        foreach (var peer in room.Peers)
+        {
+            Near.Equal(new Vector3(2, 0, 0), peer.Get(() => Spawned(0).SceneObject.Transform.Find("Board")!.Position));
+            var stored = Directory.GetFiles(Path.Combine(peer.DataFolder, "Assets", nameof(SerializedObjectAsset)));
+            Assert.Equivalent(new[] { $"{board}.ovasset", $"{shelf}.ovasset" }, stored.Select(Path.GetFileName), strict: true);
         }
     }
 
@@ -102,6 +132,13 @@ public sealed class SharedSpawningTests
         new SpawnedAssetRecord(new SpawnedAssetEntry(0x0102, guid, "Aß")).NetworkSerialize(new BufferSerializer(writer));
 
         Assert.Equal([2, 1, 0, 0, 0, 0, 0, 0, .. guid.ToByteArray(), 3, 0, .. "Aß"u8, .. new byte[4091]], writer.ToArray());
+    }
+
+    /// <summary>Lays an asset's file into the service's content, where a copied asset folder would put it.</summary>
+    private static void Publish(ServiceFolder service, Guid guid, SerializedObjectAsset asset)
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(service.Content, "Assets", nameof(SerializedObjectAsset)));
+        File.WriteAllBytes(Path.Combine(folder.FullName, $"{guid}.ovasset"), new AssetMessage(asset, null).ToByteArray());
     }
 
     private static ObjectAssetLoader Spawned(int index)
