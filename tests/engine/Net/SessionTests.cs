@@ -96,6 +96,19 @@ public sealed class SessionTests : NetTest
     }
 
     [Fact]
+    public void Peers_whose_main_threads_are_busy_for_half_a_minute_keep_their_session()
+    {
+        var (client, thing) = (Join(), Spawn());
+
+        Thread.Sleep(TimeSpan.FromSeconds(30));
+        On(client, thing).ToServerRpc("still here");
+        Settle();
+
+        Assert.Equal([NetworkManager.ServerId, client.LocalClientId], Host.ConnectedClientIds);
+        Assert.Equal(("still here", client.LocalClientId), Assert.Single(thing.Heard));
+    }
+
+    [Fact]
     public void The_tick_comes_thirty_times_a_second()
     {
         var ticks = 0;
