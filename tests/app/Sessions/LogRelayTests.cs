@@ -1,6 +1,7 @@
 using Ostrevin.Core.Logs;
 using Ostrevin.Engine.Net;
 using Ostrevin.Testing.Rooms;
+using Ostrevin.Testing.Rooms.Navigation;
 
 namespace Ostrevin.Application.Tests.Sessions;
 
@@ -9,7 +10,8 @@ public sealed class LogRelayTests
     [Fact]
     public void Whoever_asks_gets_the_others_lines_once_with_their_sender_until_they_stop_asking()
     {
-        using var room = new TestRoom();
+        // Signed in, or the content service refuses the first requests of each, and the errors join the relayed lines.
+        using var room = new TestRoom { MenuStart = MenuStart.SignedIn };
         var (host, ann, bob) = (room.Host(), room.Join("Ann"), room.Join("Bob"));
         ann.Do(() => RemoteLogBridge.Instance!.SetRequestLogs());
         host.Do(() => RemoteLogBridge.Instance!.RequestLogs = true);
