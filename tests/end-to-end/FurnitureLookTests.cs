@@ -1,9 +1,7 @@
 using Ostrevin.Assets.Store;
 using Ostrevin.Core.Selection;
-using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Graphics.Cameras;
 using Ostrevin.Engine.Graphics.Rendering;
-using Ostrevin.Engine.Net;
 using Ostrevin.Room.Placeables;
 using Ostrevin.Testing.Rooms.Furniture;
 
@@ -18,7 +16,8 @@ public sealed class FurnitureLookTests
     [Fact]
     public void A_resting_chair_shades_the_floor_and_a_held_one_glows_above_its_ghost()
     {
-        using var app = RunningApp.Start();
+        // Signed in, as whoever hosts a room is: the content panel then asks the service for its tiles without a refusal.
+        using var app = RunningApp.StartHosting();
         app.Do(() => _ = FurnishAsync());
         app.WaitUntil(() => AssetLookup.Store is { SpawnedAssets.Count: 3, WaitingAssets: 0 });
         var resting = Look("furniture-resting");
@@ -60,11 +59,6 @@ public sealed class FurnitureLookTests
         var camera = new SceneObject(CameraName).AddComponent(new Camera { Order = 100 });
         camera.Transform.Position = new Vector3(0.9f, 1.5f, -2.4f);
         camera.Transform.LookAt(new Vector3(0, 0.7f, 0));
-
-        GlobalSettings.OfflineMode = true;
-        var network = NetworkManager.Instance!;
-        (network.Endpoint.LoopbackOnly, network.Endpoint.Port) = (true, 0);
-        network.StartHost();
 
         var store = AssetLookup.Store;
         store.RequestSpawningAssetWithGuid(await Showroom.ChairAsync(), Vector3.Up * 0.01f, Quaternion.Identity);
