@@ -64,6 +64,23 @@ public sealed class JointTests : PhysicsTest
     }
 
     [Fact]
+    public void A_drawer_pulled_hard_stops_at_either_end_in_the_step_that_reaches_it()
+    {
+        var drawer = AddLeaf(Vector3.Zero, new Vector3(0.8f, 0.2f, 0.5f));
+        drawer.SceneObject.AddComponent(new SlidingJoint { ConnectedAnchor = Vector3.Forward / 4, Axis = Vector3.Forward, Limit = 0.25f });
+
+        foreach (var (pull, end) in new[] { (60f, 0.5f), (-60f, 0f) })
+        {
+            Simulate(0.5, () =>
+            {
+                Assert.InRange(drawer.Position.Z, -0.002f, 0.502f);
+                drawer.AddForceAtPosition(Vector3.Forward * pull, drawer.Position);
+            });
+            Assert.Equal(end, drawer.Position.Z, 0.002f);
+        }
+    }
+
+    [Fact]
     public void A_flap_that_must_not_tilt_swings_along_its_arc_upright()
     {
         var flap = AddLeaf(Vector3.Down / 2, new Vector3(0.6f, 0.4f, 0.02f));

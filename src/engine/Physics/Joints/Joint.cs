@@ -58,6 +58,11 @@ public abstract class Joint : Component
             Simulator.SolverBodyOf(support).Load(support);
     }
 
+    /// <summary>Runs after the solver's step, before the bodies take their new poses.</summary>
+    internal virtual void EndStep()
+    {
+    }
+
     /// <summary>Constrains two bodies that stand at the joint's zero; the anchor is in solver units.</summary>
     private protected abstract void Constrain(RigidBody support, RigidBody body, Vector3 anchor, Vector3 axis);
 

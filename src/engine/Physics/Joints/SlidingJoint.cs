@@ -8,6 +8,7 @@ namespace Ostrevin.Engine.Physics.Joints;
 public sealed class SlidingJoint : Joint
 {
     private LinearMotor? _brake;
+    private Rail? _rail;
 
     /// <summary>How far the anchor can get from the connected anchor either way, in metres.</summary>
     public float Limit { get; set; }
@@ -22,6 +23,19 @@ public sealed class SlidingJoint : Joint
         rail.Initialize(axis, anchor, anchor, new LinearLimit(-limit, limit));
         (rail.Bias, rail.LimitBias, rail.Softness, rail.LimitSoftness) = (Stiffness, Stiffness, Softness, Softness);
         KeepRotation(support, body);
+        _rail = new Rail(support, body, anchor, axis, limit);
+    }
+
+    /// <summary>
+    /// The solver minds a limit only once it has been passed, so a leaf that is pulled hard, or whose cabinet is swung
+    /// about, would run a step's travel past its end. It is put back there, and stops.
+    /// </summary>
+    internal override void EndStep() => _rail?.KeepWithinLimit();
+
+    private protected override void Detach()
+    {
+        base.Detach();
+        _rail = null;
     }
 
     private protected override void SetFriction(float friction) => _brake!.MaximumForce = SolverUnits.FromNewtons(friction);

@@ -94,6 +94,8 @@ internal sealed class Simulator : IDisposable
         Solver.Step(Time.FixedDelta, multiThread: false);
         _contacts.Clear();
         foreach (var body in _dynamic)
+            body.Joint?.EndStep();
+        foreach (var body in _dynamic)
             SolverBodyOf(body).Store(body);
     }
 
