@@ -5,7 +5,7 @@ using Ostrevin.Engine.Graphics.Textures;
 namespace Ostrevin.Import.Capture;
 
 /// <summary>Photographs one layer on a transparent ground, in a light of its own, whatever the time of day in the room.</summary>
-internal sealed class StudioCamera : IDisposable
+public sealed class StudioCamera : IDisposable
 {
     public StudioCamera(string name, Scene scene, int layer, Color? ambientColor = null)
     {

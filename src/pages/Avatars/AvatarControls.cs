@@ -20,6 +20,16 @@ internal sealed class AvatarControls(VisualElement root)
         HeadColorPicker.SetValueWithoutNotify(color);
     }
 
+    public void ShowPictures(AvatarPictures pictures)
+    {
+        foreach (var (button, picture) in HeadButtons.Zip(pictures.Heads))
+            ((ImageCard)button).BackgroundTexture = picture;
+
+        // The first button, no accessory, keeps its symbol.
+        foreach (var (button, picture) in AccessoryButtons.Skip(1).Zip(pictures.Accessories))
+            ((ImageCard)button).BackgroundTexture = picture;
+    }
+
     private static void Mark(Button button, bool isChosen, bool isAllowed) =>
         (button.Checked, button.Enabled) = (isChosen, isAllowed && !isChosen);
 }

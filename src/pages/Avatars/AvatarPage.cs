@@ -28,6 +28,8 @@ public sealed class AvatarPage : Page
     /// <summary>The name that awaits the service's answer, or that it last refused.</summary>
     private string _invalidUserName = "";
 
+    private AvatarPictures? _pictures;
+
     /// <summary>A new name is stored once the account service has accepted it.</summary>
     public string UserName
     {
@@ -38,6 +40,9 @@ public sealed class AvatarPage : Page
     public TextFieldComponent.StyleVariant UserNameStyleVariant { get; set; }
 
     public int UserNameMaxLength => GlobalSettings.MaxUserNameLength;
+
+    /// <summary>Photographs the heads and the accessories, when the page is first laid out.</summary>
+    public Func<AvatarPictures>? TakePictures { get; set; }
 
     private static int AccessoryButton
     {
@@ -104,6 +109,9 @@ public sealed class AvatarPage : Page
             button.Click += () => ChangeAccessory(index);
 
         layout.HeadColorPicker.OnValueChanged(change => ChangeColor(change.NewValue));
+        if ((_pictures ??= TakePictures?.Invoke()) is { } pictures)
+            layout.ShowPictures(pictures);
+
         _layouts.Add(layout);
         ShowChoices();
     }

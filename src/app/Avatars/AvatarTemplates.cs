@@ -1,0 +1,41 @@
+using Ostrevin.Engine.Graphics.Rendering;
+using Ostrevin.Engine.Net;
+using Ostrevin.Engine.Net.State;
+using Ostrevin.Engine.XR.Devices;
+using Ostrevin.Room.Avatars;
+
+namespace Ostrevin.Application.Avatars;
+
+/// <summary>What the others see of a user: a head with its looks, and on a headset two hands.</summary>
+internal static class AvatarTemplates
+{
+    public static Template Head { get; } = new("Avatar Head", root =>
+    {
+        AddFollower(root);
+        var heads = root.AddChild("Heads");
+        var accessories = root.AddChild("Accessories");
+        List<Renderer> hair = [];
+        AvatarLooks.AddHeads(heads.Transform, hair);
+        AvatarLooks.AddAccessories(accessories.Transform);
+        root.AddComponent(new HeadRepresentation { HeadParent = heads.Transform, AccessoryParent = accessories.Transform, HairRenderers = hair });
+    });
+
+    public static Template LeftHand { get; } = Hand(Handedness.Left);
+
+    public static Template RightHand { get; } = Hand(Handedness.Right);
+
+    private static Template Hand(Handedness side) => new($"Avatar {side} Hand", root =>
+    {
+        AddFollower(root);
+        HandModel.AddTo(root, side);
+        root.AddComponent<HandRepresentation>();
+    });
+
+    /// <summary>Its owner moves it after the rig, and the others glide after that.</summary>
+    private static void AddFollower(SceneObject root)
+    {
+        root.Layer = Layers.Rig;
+        root.AddComponent<NetworkObject>();
+        root.AddComponent(new NetworkTransform { Authority = WriteRight.Owner });
+    }
+}
