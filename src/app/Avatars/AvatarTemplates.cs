@@ -2,13 +2,17 @@ using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Net.State;
 using Ostrevin.Engine.XR.Devices;
+using Ostrevin.Pages.Spectating;
 using Ostrevin.Room.Avatars;
 
 namespace Ostrevin.Application.Avatars;
 
-/// <summary>What the others see of a user: a head with its looks, and on a headset two hands.</summary>
+/// <summary>What the others see of a user: a head with its looks and name badge, and on a headset two hands.</summary>
 internal static class AvatarTemplates
 {
+    /// <summary>Above the tallest hair and hat.</summary>
+    private static readonly Vector3 _badgeOffset = new(0, 0.2f, -0.06f);
+
     public static Template Head { get; } = new("Avatar Head", root =>
     {
         AddFollower(root);
@@ -18,6 +22,15 @@ internal static class AvatarTemplates
         AvatarLooks.AddHeads(heads.Transform, hair);
         AvatarLooks.AddAccessories(accessories.Transform);
         root.AddComponent(new HeadRepresentation { HeadParent = heads.Transform, AccessoryParent = accessories.Transform, HairRenderers = hair });
+
+        var badgeParent = root.AddChild("Badge");
+        badgeParent.Transform.LocalPosition = _badgeOffset;
+        root.AddComponent(new ClientSpectateTarget
+        {
+            HeadsetBadgeTemplate = BadgeTemplates.Headset,
+            DesktopBadgeTemplate = BadgeTemplates.Desktop,
+            BadgeParent = badgeParent.Transform,
+        });
     });
 
     public static Template LeftHand { get; } = Hand(Handedness.Left);
