@@ -38,6 +38,9 @@ public sealed class AppElement(RunningApp app, ElementQuery query)
 
     public void Click() => app.Window.Click(Position);
 
+    /// <inheritdoc cref="AppWindow.ClickLast"/>
+    public void ClickLast() => app.Window.ClickLast(Position);
+
     /// <summary>Clicks into a text field and types over what it holds.</summary>
     public void Fill(string text)
     {

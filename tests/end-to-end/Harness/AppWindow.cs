@@ -43,6 +43,13 @@ public sealed class AppWindow(RunningApp app, VirtualDisplay display)
         Act("click", "--repeat", times, "--delay", 1, NumberOf(button));
     }
 
+    /// <summary>Clicks once, and waits for nothing: for a click that ends the application.</summary>
+    public void ClickLast(Vector2 position)
+    {
+        MoveTo(position);
+        display.Xdotool("click", NumberOf(MouseButton.Left));
+    }
+
     public void Drag(Vector2 from, Vector2 to, MouseButton button = MouseButton.Left)
     {
         MoveTo(from);

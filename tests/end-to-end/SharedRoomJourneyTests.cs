@@ -1,0 +1,111 @@
+using System.Net;
+using System.Net.Sockets;
+using Ostrevin.Pages.Joining;
+
+namespace Ostrevin.EndToEnd.Tests;
+
+/// <summary>From the first start of two fresh copies to a room that they share, by the mouse and the keyboard alone.</summary>
+public sealed class SharedRoomJourneyTests
+{
+    [Fact]
+    public void Two_new_users_go_through_the_guide_meet_in_a_hosted_room_leave_host_again_and_quit()
+    {
+        var port = FreeUdpPort();
+        using var hana = RunningApp.Start(new AppLaunch { MenuStart = MenuStart.Untouched });
+        GoThroughGuide(hana, language: "German", name: "Hana");
+        hana.Element("Navbar", text: "Einstellungen").WaitUntilShown();
+
+        var local = hana.Ask(JoinPage.GetLocalAddress);
+        hana.Element("HostUri").Fill($"{local}:{port}");
+        hana.Window.Tap("Return");
+        hana.Element("Host").Click();
+        var greeting = AnswerGreetings(hana, locationName: "Atelier");
+        Assert.Contains("ConnectingInfoMessage", greeting);
+        hana.Window.Screenshot().Save("journey-host-de");
+
+        using var ann = RunningApp.Start(new AppLaunch { MenuStart = MenuStart.Untouched });
+        GoThroughGuide(ann, language: "EnglishGreatBritain", name: "Ann");
+        ann.Element("ConnectUri").Fill($"127.0.0.1:{port}");
+        ann.Element("Connect").Click();
+        AnswerGreetings(ann, locationName: "Studio");
+
+        foreach (var app in (RunningApp[])[hana, ann])
+        {
+            app.OpenPage("Locations");
+            app.WaitUntil(() => Texts("LocationsPage").Contains("Hana (0)") && Texts("LocationsPage").Contains("Ann (1)"));
+        }
+
+        hana.Window.Screenshot().Save("journey-locations-de");
+        ann.Window.Screenshot().Save("journey-locations-en");
+
+        ann.Element("Navbar/Quit").Click();
+        ann.Element("LeaveSessionMessage/Leave").Click();
+        ann.Element("DisconnectMessage/Ok").Click();
+        hana.WaitUntil(() => !Texts("LocationsPage").Contains("Ann (1)"));
+
+        ann.Element("HostUri").Fill($"{local}:{FreeUdpPort()}");
+        ann.Window.Tap("Return");
+        ann.Element("Host").Click();
+        Assert.Contains("ConnectingInfoMessage", AnswerGreetings(ann, locationName: "Studio"));
+        ann.Element("Navbar/Quit").Click();
+        ann.Element("LeaveSessionMessage/Leave").Click();
+        ann.Element("DisconnectMessage/Ok").Click();
+
+        ann.Window.PressCloseButton();
+        ann.Element("QuitMessage/Quit").ClickLast();
+        Assert.Equal(0, ann.Process.WaitForExit());
+    }
+
+    /// <summary>Language, sign-in with the code that this computer's own service shows, and an avatar.</summary>
+    private static void GoThroughGuide(RunningApp app, string language, string name)
+    {
+        app.Element($"Guide/Language/{language}").Click();
+        app.Element("Guide/Language/Next").Click();
+
+        app.Element("Guide/SignIn/UseOwnCode").Click();
+        app.Element("Guide/SignIn/Navigation/Next").Click();
+
+        app.Element("Guide/Avatar/Head2").Click();
+        app.Element("Guide/Avatar/UserName").Fill(name);
+        app.Window.Tap("Return");
+        app.WaitUntil(() => GlobalSettingsUserName() == name);
+        app.Element("Guide/Avatar/Navigation/Next").Click();
+        app.Element("Guide").WaitUntilGone();
+        app.Element("JoinPage").WaitUntilShown();
+    }
+
+    /// <summary>Answers each message that entering a room brings, and names the location when asked.</summary>
+    /// <returns>The names of the messages, in the order in which they were answered.</returns>
+    private static List<string> AnswerGreetings(RunningApp app, string locationName)
+    {
+        app.WaitUntil(() => Ostrevin.Alignment.Locations.Location.ClientLocation != null && Menus.Message != "");
+        List<string> answered = [];
+        while (app.Ask(() => Menus.Message) is { Length: > 0 } message)
+        {
+            answered.Add(message);
+            if (message == "LocationNameMessage")
+            {
+                app.Element("LocationNameMessage/Location").Fill(locationName);
+                app.Element("LocationNameMessage/Set").Click();
+            }
+            else
+            {
+                app.Element($"{message}/Next").Click();
+            }
+
+            app.WaitUntil(() => Menus.Message != message);
+        }
+
+        return answered;
+    }
+
+    private static string GlobalSettingsUserName() => Ostrevin.Core.Settings.GlobalSettings.UserName;
+
+    private static string[] Texts(string element) => new ElementQuery(element).Exists() ? new ElementQuery(element).Texts() : [];
+
+    private static int FreeUdpPort()
+    {
+        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+}
