@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Ostrevin.Core.Accounts;
 using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Net;
 using Ostrevin.Pages.Messages;
@@ -143,12 +144,17 @@ public sealed partial class JoinPage : Page
 
         NetworkManager.Instance?.ConnectionChanged -= OnConnectionEvent;
         NetworkManager.Instance?.ConnectionChanged += OnConnectionEvent;
+
+        // The lobby answers only those who are signed in, so a list fetched before the first sign-in holds only a refusal.
+        PortalAccount.UserChanged -= GetRooms;
+        PortalAccount.UserChanged += GetRooms;
         GetRooms();
     }
 
     private void ReleaseLayout()
     {
         NetworkManager.Instance?.ConnectionChanged -= OnConnectionEvent;
+        PortalAccount.UserChanged -= GetRooms;
         _lobby = null;
     }
 }

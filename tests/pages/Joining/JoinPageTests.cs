@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Ostrevin.Core.Accounts;
 using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Platform.Localisation;
@@ -147,6 +148,18 @@ public sealed class JoinPageTests : ShownPageTest
 
         Ask(_page.AddRoomAsync, Answer("200 OK", "{}"));
         Assert.Equal("", Error);
+    }
+
+    [Fact]
+    public void A_list_refused_before_signing_in_is_fetched_again_on_signing_in()
+    {
+        Ask(_page.GetRoomsAsync, Answer("401 Unauthorized", "Please sign in first."));
+        Assert.EndsWith("Please sign in first.", Error);
+
+        _answer = Answer("200 OK", "[]");
+        PortalAccount.User = new User { Name = "Ann" };
+        StepUntil(() => _requests.Count == 3 && !_page.IsRefreshingRooms);
+        Assert.Equal(("", 0), (Error, Rooms.Count));
     }
 
     [Fact]
