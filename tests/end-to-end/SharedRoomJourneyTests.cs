@@ -1,6 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
+using Ostrevin.Engine.Net;
 using Ostrevin.Pages.Joining;
+using Ostrevin.Testing;
 
 namespace Ostrevin.EndToEnd.Tests;
 
@@ -56,14 +58,86 @@ public sealed class SharedRoomJourneyTests
         Assert.Equal(0, ann.Process.WaitForExit());
     }
 
-    /// <summary>Language, sign-in with the code that this computer's own service shows, and an avatar.</summary>
-    private static void GoThroughGuide(RunningApp app, string language, string name)
+    [Fact]
+    public void On_a_shared_service_a_room_is_announced_joined_from_the_list_and_deleted_and_sign_in_outlasts_a_restart()
+    {
+        using var data = new TemporaryFolder();
+        using var service = new SharedService(data.Path);
+        var (annCode, bobCode) = (service.Invite("Ann", "ann@example.com"), service.Invite("Bob", "bob@example.com"));
+
+        using var ann = RunningApp.Start(new AppLaunch("--service", service.Url) { MenuStart = MenuStart.Untouched });
+        GoThroughGuide(ann, "EnglishUnitedStates", name: "Ann", signIn: () =>
+        {
+            ann.Element("Guide/SignIn", text: "./run service invite --name NAME --email EMAIL").WaitUntilShown();
+            EnterCode(ann, "000000");
+            ann.Element("Guide/SignIn/Message", text: "The service did not accept the code, or did not answer. Check the code and try again.")
+                .WaitUntilShown();
+            EnterCode(ann, annCode);
+        });
+
+        ann.Element("JoinPage/Mode/Lobby").Click();
+        ann.Element("JoinPage/RoomName").Fill("Studio");
+        ann.Element("JoinPage/AddRoom").Click();
+        ann.Element("FoldoutRooms", text: "Studio").WaitUntilShown();
+        ann.Element("JoinPage/Mode/Direct").Click();
+        ann.Element("Host").Click();
+        AnswerGreetings(ann, locationName: "Studio");
+
+        using var bob = RunningApp.Start(new AppLaunch("--service", service.Url) { MenuStart = MenuStart.Untouched });
+        GoThroughGuide(bob, "German", name: "Bob", signIn: () => EnterCode(bob, bobCode));
+        bob.Element("JoinPage/Mode/Lobby").Click();
+        bob.Element("FoldoutRooms", text: "Studio").WaitUntilShown();
+        bob.Window.Screenshot().Save("journey-lobby-de");
+        bob.Element("FoldoutRooms/Join").Click();
+        AnswerGreetings(bob, locationName: "Studio");
+        ann.WaitUntil(() => NetworkManager.Instance!.ConnectedClientIds.Count == 2);
+
+        bob.Element("Navbar/Quit").Click();
+        bob.Element("LeaveSessionMessage/Leave").Click();
+        bob.Element("DisconnectMessage/Ok").Click();
+        bob.Element("JoinPage/Mode/Lobby").Click();
+        bob.Element("FoldoutRooms/Delete").Click();
+        bob.Element("ErrorView", text: "403: HTTP/1.1 403 Forbidden\nOnly the person who announced this room can remove it.")
+            .WaitUntilShown();
+
+        ann.Element("Navbar/Quit").Click();
+        ann.Element("LeaveSessionMessage/Leave").Click();
+        ann.Element("DisconnectMessage/Ok").Click();
+        ann.Element("JoinPage/Mode/Lobby").Click();
+        ann.Element("FoldoutRooms/Delete").Click();
+        bob.Element("Refresh").Click();
+        bob.Element("JoinPage", text: "Noch ist kein Raum eingetragen. Tragen Sie unten Ihren eigenen ein oder treten Sie per Adresse bei.")
+            .WaitUntilShown();
+
+        Assert.Equal(0, bob.Stop());
+        using var again = RunningApp.Start(new AppLaunch("--service", service.Url) { DataFolder = bob.DataFolder, MenuStart = MenuStart.Untouched });
+        again.Element("Navbar/Email", text: "bob@example.com").WaitUntilShown();
+        Assert.False(again.Element("Guide").IsShown);
+        again.OpenPage("Account");
+        again.Element("AccountPage/Remove", text: "Bob").WaitUntilShown();
+    }
+
+    private static void EnterCode(RunningApp app, string code)
+    {
+        app.Element("Guide/SignIn/Code").Fill(code);
+        app.Element("Guide/SignIn/Navigation/Next").Click();
+    }
+
+    /// <summary>Language, sign-in and an avatar; by default, sign-in with the code that this computer's own service shows.</summary>
+    private static void GoThroughGuide(RunningApp app, string language, string name, Action? signIn = null)
     {
         app.Element($"Guide/Language/{language}").Click();
         app.Element("Guide/Language/Next").Click();
 
-        app.Element("Guide/SignIn/UseOwnCode").Click();
-        app.Element("Guide/SignIn/Navigation/Next").Click();
+        if (signIn is null)
+        {
+            app.Element("Guide/SignIn/UseOwnCode").Click();
+            app.Element("Guide/SignIn/Navigation/Next").Click();
+        }
+        else
+        {
+            signIn();
+        }
 
         app.Element("Guide/Avatar/Head2").Click();
         app.Element("Guide/Avatar/UserName").Fill(name);
