@@ -99,9 +99,7 @@ public sealed class CameraGizmo(DesktopInputs inputs, GizmoToolbar toolbar, Drag
         if (Dragging || _selection is null || CameraView.Instance?.Camera is not { } camera)
             return;
 
-        _replayCheckpointRunner?.RunActionIfNotDoneYet();
-        _replayCheckpointRunner = null;
-
+        FlushCheckpoint();
         _drag = new GizmoDrag(handle?.Usage ?? Usage.TranslateXZ, camera, Transform, _selection.Destination);
         if (_drag.Usage == Usage.TranslateXZ)
             _placeable.OrNull()?.BeginHold();
@@ -213,6 +211,10 @@ public sealed class CameraGizmo(DesktopInputs inputs, GizmoToolbar toolbar, Drag
 
     private void TurnByKeys(Destination destination)
     {
+        // The step that the last move left pending must hold where that move ended, not a pose half-way through this turn.
+        if (inputs.Rotate.WasPressedThisFrame)
+            FlushCheckpoint();
+
         var speed = inputs.Accelerate.IsPressed ? FastTurnDegreesPerSecond : TurnDegreesPerSecond;
         _rotationSpeed += (speed - _rotationSpeed) * Time.Delta * TurnEasingPerSecond;
 
@@ -220,6 +222,12 @@ public sealed class CameraGizmo(DesktopInputs inputs, GizmoToolbar toolbar, Drag
         destination.Rotation = turn * destination.Rotation;
         if (inputs.Rotate.WasReleasedThisFrame && CursorManager.LockState == CursorManager.State.None)
             AddReplayableStep(Replayable);
+    }
+
+    private void FlushCheckpoint()
+    {
+        _replayCheckpointRunner?.RunActionIfNotDoneYet();
+        _replayCheckpointRunner = null;
     }
 
     private void FollowShortcuts()
