@@ -12,6 +12,7 @@ using Ostrevin.Assets.Spawning;
 using Ostrevin.Assets.Store;
 using Ostrevin.Core.StartUp;
 using Ostrevin.Engine.Net;
+using Ostrevin.Room.Lighting;
 
 namespace Ostrevin.Application.Scenes;
 
@@ -40,6 +41,12 @@ internal static class AssetSetup
         startUp.Spawnables.AddRange(factory.TypesWithNetworkObjectTemplates.Select(row => row.Template));
     }
 
+    private static Action<SceneObject> LitByOwnProbe(Action<SceneObject> build) => root =>
+    {
+        build(root);
+        root.AddComponent<PlaceableLighting>();
+    };
+
     private static List<TypeWithSceneObject> Templates() =>
     [
         TypeWithSceneObject.For<SerializedObjectAsset>(),
@@ -47,9 +54,9 @@ internal static class AssetSetup
         TypeWithSceneObject.For<SerializedWaypointAsset>(),
         TypeWithSceneObject.For<SerializedLightObjectAsset>(),
         TypeWithSceneObject.For<SerializedAmbientHint>(AmbientParts.Add),
-        TypeWithSceneObject.For<SerializedHumanObjectAsset>(PersonParts.Add),
+        TypeWithSceneObject.For<SerializedHumanObjectAsset>(LitByOwnProbe(PersonParts.Add)),
         TypeWithSceneObject.For<SerializedMeshObjectAsset>(),
-        TypeWithSceneObject.For<SerializedPlaceableObjectAsset>(FurnitureParts.AddPlaceable),
+        TypeWithSceneObject.For<SerializedPlaceableObjectAsset>(LitByOwnProbe(FurnitureParts.AddPlaceable)),
         TypeWithSceneObject.For<SerializedSlidingDoorAsset>(FurnitureParts.AddLeaf),
         TypeWithSceneObject.For<SerializedTurningDoorAsset>(FurnitureParts.AddLeaf),
     ];

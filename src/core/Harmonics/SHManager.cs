@@ -18,12 +18,14 @@ public sealed class SHManager(Template cameraTemplate, ComputeShader computeShad
     public Camera? Camera { get; private set; }
 
     /// <summary>The irradiance in a cube texture. One projection must have finished before the next is started.</summary>
-    public async Task<RawSphericalHarmonicsL2> RenderAsync(RenderTexture renderTexture)
+    /// <param name="cancellation">Ends the projection early, as the service's destruction does.</param>
+    public async Task<RawSphericalHarmonicsL2> RenderAsync(RenderTexture renderTexture, CancellationToken cancellation = default)
     {
         var projector = _projector ?? throw new InvalidOperationException("There is no probe projector.");
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(DestroyToken, cancellation);
         projector.Begin(renderTexture);
         while (!projector.Tick())
-            await Wait.NextFrameAsync(DestroyToken);
+            await Wait.NextFrameAsync(either.Token);
         return projector.Result;
     }
 
