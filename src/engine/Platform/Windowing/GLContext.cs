@@ -8,6 +8,7 @@ public sealed unsafe class GLContext : IDisposable
 {
     private const int MajorVersion = 4;
     private const int MinorVersion = 3;
+    private const string CreationMutexName = "Ostrevin.OffScreenContext";
 
     private readonly SDL_GLContextState* _handle;
 
@@ -67,12 +68,23 @@ public sealed unsafe class GLContext : IDisposable
 
     private static GLContext CreateOffScreen()
     {
-        if (!VideoSystem.TryStart(offScreen: true))
-            throw Unavailable();
+        // The native library's attributes and display are shared by every copy of the engine in the process, such as
+        // the peers of a test room, so one creates its context at a time.
+        using var creating = new Mutex(initiallyOwned: false, CreationMutexName);
+        creating.WaitOne();
+        try
+        {
+            if (!VideoSystem.TryStart(offScreen: true))
+                throw Unavailable();
 
-        var context = Create(title: "", width: 1, height: 1, flags: 0);
-        Runtime.Stopped += context.Dispose;
-        return context;
+            var context = Create(title: "", width: 1, height: 1, flags: 0);
+            Runtime.Stopped += context.Dispose;
+            return context;
+        }
+        finally
+        {
+            creating.ReleaseMutex();
+        }
     }
 
     private static void RequestFormat()
