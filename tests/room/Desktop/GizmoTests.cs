@@ -3,6 +3,7 @@ using Ostrevin.Engine.Graphics.Materials;
 using Ostrevin.Engine.Platform.Devices;
 using Ostrevin.Room.Desktop;
 using Ostrevin.Room.Desktop.Gizmo;
+using Ostrevin.Room.Grabbing;
 using Ostrevin.Testing.Rooms;
 using Ostrevin.Testing.Rooms.Furniture;
 using static Ostrevin.Room.Desktop.Gizmo.CameraGizmo;
@@ -18,7 +19,7 @@ public sealed class GizmoTests : IDisposable
     private static CameraGizmo Gizmo => CameraView.Instance!.Selector.Gizmo;
 
     [Fact]
-    public void The_gizmo_is_as_big_as_what_it_moves_and_offers_only_the_turn_about_the_vertical()
+    public void The_gizmo_is_as_big_as_what_it_moves_and_offers_only_the_turns_that_it_allows()
     {
         var host = _room.Host();
         var table = _room.Place(TableAsync, new Vector3(-2, 0, 0));
@@ -28,6 +29,8 @@ public sealed class GizmoTests : IDisposable
         // Each part counts on its own: the cabinet's largest is its carcass, 1 m high; a drawer never adapts.
         Assert.Equal((1f, "RotateY"), host.Get(() => Shown(table)));
         Assert.Equal((0.5f, "RotateY"), host.Get(() => Shown(cabinet)));
+        host.Do(() => cabinet.Get<GrabRepresentation>().LimitRotation.Value = false);
+        Assert.Equal("RotateX RotateY RotateZ", host.Get(() => Rings()));
         Assert.Equal((0.25f, "RotateY"), host.Get(() => Shown(drawer)));
         host.Do(() => IClickable.Selection = null);
         Assert.False(host.Get(() => Gizmo.SceneObject.ActiveSelf));
@@ -73,11 +76,12 @@ public sealed class GizmoTests : IDisposable
     private static (float Size, string Rings) Shown(Piece piece)
     {
         IClickable.Selection = piece.Get<IClickable>();
-        var rings = Gizmo.SceneObject.GetComponentsInChildren<GizmoHandle>()
-            .Where(handle => handle.Usage.IsRotation)
-            .Select(handle => handle.Usage.ToString());
-        return (MathF.Round(Gizmo.Transform.LocalScale.X, 3), string.Join(' ', rings));
+        return (MathF.Round(Gizmo.Transform.LocalScale.X, 3), Rings());
     }
+
+    private static string Rings() => string.Join(' ', Gizmo.SceneObject.GetComponentsInChildren<GizmoHandle>()
+        .Where(handle => handle.Usage.IsRotation)
+        .Select(handle => handle.Usage.ToString()));
 
     /// <summary>Two metres long, in one part.</summary>
     private static Task<Guid> TableAsync() => Showroom.CaptureAsync("Placeable_Table", table =>

@@ -22,6 +22,7 @@ public sealed class CameraGizmo(DesktopInputs inputs, GizmoToolbar toolbar, Drag
     private List<GizmoHandle> _handles = [];
     private IClickable? _selection;
     private Placeable? _placeable;
+    private GrabRepresentation? _grab;
     private GizmoDrag? _drag;
     private DelayedActionRunner? _replayCheckpointRunner;
     private float _rotationSpeed = TurnDegreesPerSecond;
@@ -49,9 +50,10 @@ public sealed class CameraGizmo(DesktopInputs inputs, GizmoToolbar toolbar, Drag
             return;
 
         _selection = clickable;
-        var grab = clickable.OwningComponent.GetComponent<GrabRepresentation>();
         _placeable = clickable.OwningComponent.GetComponent<Placeable>();
-        RefreshGizmo(limitRotation: !clickable.AdaptScale || (grab?.LimitRotation.Value ?? true));
+        _grab = clickable.AdaptScale ? clickable.OwningComponent.GetComponent<GrabRepresentation>() : null;
+        _grab?.LimitRotation.Changed += RefreshGizmoGrab;
+        RefreshGizmo(limitRotation: _grab?.LimitRotation.Value ?? true);
         Transform.LocalScale = new Vector3(SizeFor(clickable));
         SceneObject.SetActive(true);
         App.Update += Step;
@@ -62,7 +64,8 @@ public sealed class CameraGizmo(DesktopInputs inputs, GizmoToolbar toolbar, Drag
     {
         EndUse();
         toolbar.Hide();
-        (_selection, _placeable, _rotationSpeed) = (null, null, TurnDegreesPerSecond);
+        _grab?.LimitRotation.Changed -= RefreshGizmoGrab;
+        (_selection, _placeable, _grab, _rotationSpeed) = (null, null, null, TurnDegreesPerSecond);
         SceneObject.SetActive(false);
         App.Update -= Step;
     }
@@ -73,6 +76,9 @@ public sealed class CameraGizmo(DesktopInputs inputs, GizmoToolbar toolbar, Drag
         foreach (var handle in _handles.Where(handle => handle.Usage.IsRotation))
             handle.SceneObject.SetActive(_selection is { AllowRotation: true } && (handle.Usage == Usage.RotateY || !limitRotation));
     }
+
+    /// <summary>Follows a change of the rotation that the selection's owner allows.</summary>
+    public void RefreshGizmoGrab(bool previous, bool limitRotation) => RefreshGizmo(limitRotation);
 
     /// <summary>The shown handle that is nearest to a screen position, if any is within reach.</summary>
     public GizmoHandle? HandleAt(Camera camera, Vector2 pointer)
