@@ -1,7 +1,6 @@
 using CsCheck;
 using Ostrevin.Engine.Graphics.Meshes;
 using Ostrevin.Import.Decomposition;
-using Ostrevin.Testing;
 
 namespace Ostrevin.Import.Tests;
 

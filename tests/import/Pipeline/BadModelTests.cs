@@ -1,0 +1,128 @@
+using System.Text.Json.Nodes;
+using Ostrevin.Assets.Objects;
+using Ostrevin.Assets.Store;
+using Ostrevin.Core.Assets;
+using Ostrevin.Import.Tests.Support;
+using Ostrevin.Testing.Rooms;
+using static Ostrevin.Import.Tests.Support.GltfFile;
+
+namespace Ostrevin.Import.Tests.Pipeline;
+
+/// <summary>Damaged and unusual models: each ends its own import with a reason, and costs nothing else.</summary>
+public sealed class BadModelTests : IDisposable
+{
+    private const string AssimpModels = "/usr/share/assimp/models";
+
+    private readonly TemporaryFolder _files = new();
+    private readonly TestRoom _room = new();
+    private readonly TestPeer _ann;
+
+    public BadModelTests() => _ann = _room.Start("Ann");
+
+    public void Dispose()
+    {
+        _room.Dispose();
+        _files.Dispose();
+    }
+
+    [Theory]
+    [InlineData("truncated", "not a whole glTF document")]
+    [InlineData("not a model", "not a whole glTF document")]
+    [InlineData("missing buffer", "'absent.bin' is missing")]
+    [InlineData("index out of range", "out of bounds")]
+    [InlineData("cyclic nodes", "contains itself")]
+    [InlineData("non-finite transform", "not finite")]
+    [InlineData("required extension", "KHR_draco_mesh_compression")]
+    public void A_bad_model_is_refused_with_its_reason_and_loses_nothing_stored(string fault, string reason)
+    {
+        var earlier = _ann.Import(Box().WriteTo(_files.Path, "Earlier.gltf"));
+        _ann.TakeLogged(LogLevel.Info);
+
+        Assert.Equal(Guid.Empty, _ann.Import(Spoil(fault)));
+
+        Assert.Contains(reason, Assert.Single(Errors()));
+        Assert.Empty(_ann.TakeLogged(LogLevel.Exception));
+        Assert.DoesNotContain(_ann.TakeLogged(LogLevel.Info), line => line.StartsWith("Importing: ", StringComparison.Ordinal));
+        Assert.False(_ann.Get(() => ImportState.InProgress));
+        Assert.Equal("Earlier", _ann.Stored<SerializedSceneAsset>(earlier).Name);
+        Assert.True(File.Exists(Path.Combine(_ann.DataFolder, "Assets", nameof(SerializedSceneAsset), $"{earlier}.ovasset")));
+        Assert.NotEqual(Guid.Empty, _ann.Import(Box().WriteTo(_files.Path, "Later.gltf")));
+    }
+
+    [Fact]
+    public void Every_glTF_file_of_the_assimp_test_models_is_imported_or_refused_with_a_reason()
+    {
+        Assert.SkipUnless(Directory.Exists(AssimpModels), "The Debian package assimp-testmodels is not installed.");
+        var files = Directory.EnumerateFiles(AssimpModels, "*.gl*", SearchOption.AllDirectories)
+            .Where(file => Path.GetExtension(file) is ".gltf" or ".glb")
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.True(files.Count > 40, $"Only {files.Count} models were found.");
+
+        List<string> imported = [], refused = [];
+        foreach (var file in files)
+        {
+            var scene = _ann.Import(file);
+            var errors = Errors();
+            Assert.Empty(_ann.TakeLogged(LogLevel.Exception));
+            if (scene != Guid.Empty)
+                imported.Add(file);
+            else
+                refused.Add($"{file}: {Assert.Single(errors)}");
+        }
+
+        Assert.Contains(imported, file => file.EndsWith("2CylinderEngine.glb", StringComparison.Ordinal));
+        Assert.Contains(refused, line => line.Contains("KHR_draco_mesh_compression", StringComparison.Ordinal));
+        Assert.Contains(refused, line => line.Contains("Unsupported GLB version: 1", StringComparison.Ordinal));
+        Assert.Equal(imported.Count, _ann.Await(() => AssetLookup.Store.GetSerializedAssetGuidsByTypeAsync<SerializedSceneAsset>()).Length);
+    }
+
+    // A peer that has not signed in is refused by its own content service, which is not what these tests are about.
+    private List<string> Errors() =>
+        _ann.TakeLogged(LogLevel.Error).FindAll(error => !error.StartsWith("CDN asset fetch failed", StringComparison.Ordinal));
+
+    private static GltfFile Box() => new(new Part("Placeable_Box", Vector3.Zero, new Vector3(0.4f, 0.5f, 0.6f)));
+
+    private string Spoil(string fault)
+    {
+        var model = Box();
+        var path = _files.PathOf($"{fault}.gltf");
+        switch (fault)
+        {
+            case "truncated":
+                var text = model.Document.ToJsonString();
+                File.WriteAllText(path, text[..(text.Length / 2)]);
+                return path;
+            case "not a model":
+                File.WriteAllText(path, "solid box\nendsolid box\n");
+                return path;
+            case "missing buffer":
+                model.Document["buffers"]![0]!["uri"] = "absent.bin";
+                break;
+            case "index out of range":
+                var indices = model.Document["accessors"]![(int)model.Document["meshes"]![0]!["primitives"]![0]!["indices"]!]!;
+                model.Document["buffers"]!.AsArray().Add(new JsonObject
+                {
+                    ["byteLength"] = 8,
+                    ["uri"] = "data:application/octet-stream;base64," + Convert.ToBase64String([0, 0, 1, 0, 99, 0, 0, 0]),
+                });
+                model.Document["bufferViews"]!.AsArray().Add(new JsonObject { ["buffer"] = 1, ["byteLength"] = 6 });
+                (indices["bufferView"], indices["count"]) = (model.Document["bufferViews"]!.AsArray().Count - 1, 3);
+                break;
+            case "cyclic nodes":
+                model.Node(0)["children"] = new JsonArray(0);
+                break;
+            case "non-finite transform":
+                model.Node(0)["scale"] = new JsonArray(3e38f, 3e38f, 3e38f);
+                model.Document["nodes"]!.AsArray().Add(new JsonObject { ["name"] = "Big", ["scale"] = new JsonArray(3e38f, 1, 1) });
+                model.Node(0)["children"] = new JsonArray(1);
+                break;
+            case "required extension":
+                model.Document["extensionsUsed"] = new JsonArray("KHR_draco_mesh_compression");
+                model.Document["extensionsRequired"] = new JsonArray("KHR_draco_mesh_compression");
+                break;
+        }
+
+        return model.WriteTo(_files.Path, $"{fault}.gltf");
+    }
+}
