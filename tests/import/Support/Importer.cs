@@ -11,12 +11,15 @@ namespace Ostrevin.Import.Tests.Support;
 /// <summary>Imports models on a peer and reads back what they became.</summary>
 internal static class Importer
 {
+    /// <summary>Imports a model under the name of its file, as the command line does.</summary>
+    public static Guid Import(this TestPeer peer, string source) => peer.Import(source, source);
+
     /// <summary>The scene's GUID; empty when the import did not succeed, also when its task failed.</summary>
-    public static Guid Import(this TestPeer peer, string source, string? name = null) => peer.Await(async () =>
+    public static Guid Import(this TestPeer peer, string source, string? name) => peer.Await(async () =>
     {
         try
         {
-            return await new GltfAssetImporter(source, name ?? source).ImportAssetsAsync();
+            return await new GltfAssetImporter(source, name).ImportAssetsAsync();
         }
         catch (Exception exception) when (exception is IOException or InvalidDataException or System.Text.Json.JsonException)
         {
