@@ -40,6 +40,22 @@ public sealed class CommandLineTests : IDisposable
         Assert.Empty(process.Output);
     }
 
+    [Theory]
+    [InlineData("{\"asset\":{\"version\":\"2.0\"},\"scene\":0,\"scenes\":[{\"nodes\":[0]}],\"nodes\":[{\"children\":[0]}]}", "contains itself")]
+    [InlineData("{\"asset\":{\"version\":\"2.0\"},\"extensionsRequired\":[\"EXT_meshopt_compression\"]}", "EXT_meshopt_compression")]
+    [InlineData("{\"asset\":{\"version\":", "not a whole glTF document")]
+    public void A_model_that_cannot_be_imported_ends_the_import_command_with_its_reason(string model, string reason)
+    {
+        var file = Path.Combine(_data.Path, "model.gltf");
+        File.WriteAllText(file, model);
+
+        using var process = Executable.Start(["import", file, "--data", _data.Path]);
+
+        Assert.Equal(1, process.WaitForExit());
+        Assert.Contains(reason, Assert.Single(process.Errors));
+        Assert.Empty(process.Output);
+    }
+
     [Fact]
     public void An_old_OpenGL_is_named_as_the_cause()
     {

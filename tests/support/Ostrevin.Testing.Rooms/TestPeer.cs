@@ -72,7 +72,7 @@ public sealed class TestPeer
     public void OpenPage(string page) => Await(() => Menus.OpenAsync(page));
 
     /// <inheritdoc cref="Menus.ClickAsync"/>
-    public void Click(string path) => Await(() => Menus.ClickAsync(path), $"a click on '{path}'");
+    public void Click(string path, string? text = null) => Await(() => Menus.ClickAsync(path, text), $"a click on '{path}'");
 
     /// <summary>Opens the room on a free port, as its host or, in the server variant, as a dedicated server.</summary>
     public void OpenRoom()

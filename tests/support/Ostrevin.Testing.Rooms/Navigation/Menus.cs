@@ -70,9 +70,9 @@ public static class Menus
     }
 
     /// <summary>Waits for the element of an <see cref="ElementQuery"/>, and clicks it through its panel's pointer.</summary>
-    public static async Task ClickAsync(string path)
+    public static async Task ClickAsync(string path, string? text = null)
     {
-        var query = new ElementQuery(path);
+        var query = new ElementQuery(path, text);
         await Wait.UntilAsync(() => query.Reach() is not null);
         await SettleAsync();
 
