@@ -32,7 +32,11 @@ internal static class AssetSetup
     internal static void Build(MainScene scene)
     {
         var assets = scene.Add("Assets");
-        var builtIn = assets.AddComponent(new BuiltInAssetSource { GroupGuid = BuiltInGroupGuid });
+        var builtIn = assets.AddComponent(new BuiltInAssetSource
+        {
+            GroupGuid = BuiltInGroupGuid,
+            Assets = [.. BuiltInPeople.All(withPreviews: Variants.Windowed.HasFlag(scene.Variant))],
+        });
         assets.AddComponent(new AssetManager { CdnUri = scene.ServiceBaseUrl, BuiltInAssets = builtIn });
         var factory = assets.AddComponent(new NetworkObjectAssetFactory { TypesWithNetworkObjectTemplates = Templates() });
 
