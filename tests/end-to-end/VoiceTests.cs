@@ -9,32 +9,50 @@ public sealed class VoiceTests
 {
     private const int BlockSamples = SimulatedSound.Frequency / 25;
 
+    /// <summary>Two seconds: long enough for a voice that was sent to have been played.</summary>
+    private const int MutedFrames = 120;
+
     private static readonly double[] _chord = [300, 700, 1900];
     private static readonly double[] _between = [500, 1200, 3000];
 
     [Fact]
-    public void A_recording_fed_to_one_copys_microphone_comes_out_of_anothers_speaker()
+    public void A_recording_fed_to_one_copys_microphone_comes_out_at_another_site_only_and_not_while_muted()
     {
         using var files = new TemporaryFolder();
-        var (spoken, heard) = (files.PathOf("spoken.raw"), files.PathOf("heard.raw"));
+        var (spoken, heard, besideTheSpeaker) = (files.PathOf("spoken.raw"), files.PathOf("heard.raw"), files.PathOf("beside.raw"));
         File.WriteAllBytes(spoken, MemoryMarshal.AsBytes<float>(Chord(seconds: 120)));
+        File.WriteAllBytes(files.PathOf("silence.raw"), new byte[SimulatedSound.Frequency * sizeof(float)]);
 
         using var listener = StartWithFilesForDevices(spoken, heard);
         using var speaker = StartWithFilesForDevices(spoken, files.PathOf("unused.raw"));
+        using var neighbour = StartWithFilesForDevices(files.PathOf("silence.raw"), besideTheSpeaker);
         var port = listener.Ask(() =>
         {
             (GlobalSettings.OfflineMode, NetworkManager.Instance!.Endpoint.Port) = (true, 0);
             NetworkManager.Instance.StartHost();
             return NetworkManager.Instance.Endpoint.Port;
         });
+        foreach (var far in (RunningApp[])[speaker, neighbour])
+        {
+            far.Do(() =>
+            {
+                (GlobalSettings.OfflineMode, GlobalSettings.LocationIdSuffix, GlobalSettings.VoiceRecording) = (true, "far", false);
+                NetworkManager.Instance!.Endpoint.Port = port;
+                NetworkManager.Instance.StartClient();
+            });
+        }
+
+        listener.WaitUntil(() => NetworkManager.Instance!.ConnectedClientIds.Count == 3);
+        listener.WaitFrames(MutedFrames);
+        Assert.DoesNotContain(LeftEar(heard).Chunk(BlockSamples), SoundsLikeTheChord);
+
         speaker.Do(() =>
         {
-            (GlobalSettings.OfflineMode, GlobalSettings.LocationIdSuffix, GlobalSettings.VoiceRecording) = (true, "far", true);
-            NetworkManager.Instance!.Endpoint.Port = port;
-            NetworkManager.Instance.StartClient();
+            GlobalSettings.VoiceRecording = true;
+            GlobalSettings.RefreshSettings();
         });
-
         listener.Expect(() => LeftEar(heard).Chunk(BlockSamples).Count(SoundsLikeTheChord) >= 5, "The chord was never heard.");
+        Assert.DoesNotContain(LeftEar(besideTheSpeaker).Chunk(BlockSamples), SoundsLikeTheChord);
     }
 
     private static RunningApp StartWithFilesForDevices(string microphone, string speaker) => RunningApp.Start(new AppLaunch

@@ -4,6 +4,7 @@ using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Net.Serialization;
 using Ostrevin.Engine.Net.Transport;
+using Ostrevin.Room.Desktop;
 using Ostrevin.Testing;
 using Ostrevin.Testing.Rooms;
 using Ostrevin.Voice.Messages;
@@ -17,6 +18,7 @@ public sealed class VoiceTests : IDisposable
     private const double Greeting = 440, Secret = 1300;
 
     private static readonly List<float> _heard = [];
+    private static readonly List<float> _leftEar = [], _rightEar = [];
 
     private readonly TestRoom _room = new();
 
@@ -39,6 +41,26 @@ public sealed class VoiceTests : IDisposable
         Assert.All(host.Get(() => Blocks().ToArray()), block => Assert.True(SimulatedSound.Strength(block, Secret) < 0.03));
         Assert.Empty(neighbour.Get(() => _heard.ToArray()));
         Assert.Empty(ann.Get(() => _heard.ToArray()));
+    }
+
+    [Fact]
+    public void A_voice_comes_from_where_the_speakers_head_is()
+    {
+        var (host, ann) = (_room.Host("Hana", At("A")), _room.Join("Ann", At("B")));
+        _room.UntilAll(() => Location.Locations.Sum(location => location.Clients.Count) == 2);
+        ann.Do(() =>
+        {
+            var camera = CameraView.Instance!.Camera!;
+            camera.Transform.Position += Vector3.Right * 3;
+            CameraView.Instance.SwitchCamera(camera);
+            Speak(Greeting);
+        });
+
+        host.Until(() => _rightEar.Count > 24_000 && SimulatedSound.Strength([.. _rightEar.TakeLast(4800)], Greeting) > 0.1);
+        var (left, right) = host.Get(() => (
+            SimulatedSound.Strength([.. _leftEar.TakeLast(4800)], Greeting),
+            SimulatedSound.Strength([.. _rightEar.TakeLast(4800)], Greeting)));
+        Assert.True(right > 2 * left, $"The left ear hears {left}, the right one {right}.");
     }
 
     [Fact]
@@ -114,11 +136,17 @@ public sealed class VoiceTests : IDisposable
     private static Action At(string site) => () =>
     {
         _heard.Clear();
+        _leftEar.Clear();
+        _rightEar.Clear();
         GlobalSettings.LocationIdSuffix = site;
         SimulatedSound.Current.Played = block =>
         {
             for (var i = 0; i < block.Length; i += 2)
+            {
                 _heard.Add((block[i] + block[i + 1]) / 2);
+                _leftEar.Add(block[i]);
+                _rightEar.Add(block[i + 1]);
+            }
         };
     };
 

@@ -2,12 +2,13 @@ using Ostrevin.Application.Hosting;
 using Ostrevin.Core.StartUp;
 using Ostrevin.Engine.Audio;
 using Ostrevin.Engine.Graphics.Cameras;
+using Ostrevin.Room.Avatars;
 using Ostrevin.Voice;
 using Ostrevin.Voice.Capture;
 
 namespace Ostrevin.Application.Scenes;
 
-/// <summary>A mouth for every user, and ears for this one.</summary>
+/// <summary>A mouth for every user, where their head is seen, and ears for this one.</summary>
 internal static class VoiceSetup
 {
     private const float FullVolumeMetres = 3;
@@ -18,7 +19,9 @@ internal static class VoiceSetup
     [SceneStep(SceneStage.Managers, Variants.All)]
     internal static void GiveUsersAVoice(MainScene scene) => scene.Find<GameStateManager>().UserParts.Add(user =>
     {
-        var mouth = user.AddChild("Voice").AddComponent(new AudioSource { FullVolumeDistance = FullVolumeMetres, FarVolume = FarVolume });
+        var voice = user.AddChild("Voice");
+        voice.AddComponent<FollowOwnersHead>();
+        var mouth = voice.AddComponent(new AudioSource { IsPlaced = true, FullVolumeDistance = FullVolumeMetres, FarVolume = FarVolume });
         user.AddComponent<OpusRecorder>();
         user.AddComponent(new OpusPlayer(mouth));
     });

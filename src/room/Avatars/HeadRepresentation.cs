@@ -7,6 +7,8 @@ namespace Ostrevin.Room.Avatars;
 /// <summary>A head as the others see it, in the looks that its owner chose: the model, an accessory and the hair colour.</summary>
 public sealed class HeadRepresentation : BaseRepresentation
 {
+    private static readonly List<HeadRepresentation> _spawned = [];
+
     private readonly NetworkVariable<Color> _headColor = new(default, WriteRight.Owner);
     private readonly NetworkVariable<int> _headId = new(0, WriteRight.Owner);
     private readonly NetworkVariable<int> _accessoryId = new(0, WriteRight.Owner);
@@ -26,6 +28,19 @@ public sealed class HeadRepresentation : BaseRepresentation
 
     public int AccessoryId => _accessoryId.Value;
 
+    /// <summary>The head of a user, while it is spawned on this peer.</summary>
+    public static HeadRepresentation? Of(ulong owner)
+    {
+        // Asked every frame for every user, so without a closure.
+        foreach (var head in _spawned)
+        {
+            if (head.OwnerId == owner)
+                return head;
+        }
+
+        return null;
+    }
+
     /// <summary>Shows child <paramref name="index"/> of the parent and hides the others; an index out of range hides all.</summary>
     public static void ActivateOnlyChildMatchingIndex(Transform parent, int index)
     {
@@ -35,6 +50,7 @@ public sealed class HeadRepresentation : BaseRepresentation
 
     protected override void OnSpawned()
     {
+        _spawned.Add(this);
         base.OnSpawned();
         if (IsOwner)
         {
@@ -52,11 +68,15 @@ public sealed class HeadRepresentation : BaseRepresentation
 
     protected override void OnDespawning()
     {
+        _spawned.Remove(this);
         GlobalSettings.SettingsRefreshed -= WriteLooks;
         _headColor.Changed -= ApplyColor;
         _headId.Changed -= ApplyHead;
         _accessoryId.Changed -= ApplyAccessory;
     }
+
+    [OnLoad(LoadPhase.BeforeSceneLoad)]
+    internal static void ResetStatics() => _spawned.Clear();
 
     private void WriteLooks() =>
         (_headColor.Value, _headId.Value, _accessoryId.Value) = (GlobalSettings.HeadColor, GlobalSettings.HeadId, GlobalSettings.AccessoryId);
