@@ -1,3 +1,4 @@
+using Ostrevin.Application.Hosting;
 using Ostrevin.Engine.Platform.Localisation;
 using Ostrevin.Pages.Navigation;
 
@@ -6,7 +7,8 @@ namespace Ostrevin.Application.Scenes;
 /// <summary>The pages of the navigation bar, one to a line, in the order of their buttons.</summary>
 internal static class MenuPages
 {
-    public static PageGroup[] Groups() =>
+    /// <param name="variant">Decides which controls the controller page explains, and whether there is a play area.</param>
+    public static PageGroup[] Groups(Variants variant) =>
     [
         new("Session", new LocalizedString("MainMenu", "session"),
         [
@@ -24,6 +26,8 @@ internal static class MenuPages
             new("Language", icon: "e894", "pages/language", Offered.Always),
             new("Sound", icon: "e050", "pages/sound", Offered.Always),
             new("ImageEffects", icon: "e430", "pages/image-effects", Offered.Always),
+            new("Controls", icon: "e6ec", variant == Variants.Headset ? "headset/controller" : "pages/controller", Offered.Always),
+            new("Playspace", icon: "e3c2", variant == Variants.Headset ? "pages/playspace" : null, Offered.Always),
             new("Help", icon: "e887", "pages/help", Offered.Always),
         ]),
     ];

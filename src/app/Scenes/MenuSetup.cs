@@ -30,7 +30,7 @@ internal static class MenuSetup
         scene.Find<GameStateManager>().Documents.Add(new Template("Navigation Bar", root =>
         {
             root.AddComponent(new UIDocument { Layout = LayoutTemplate.Load("navigation/navbar") });
-            root.AddComponent(new NavbarDocument(MenuPages.Groups()));
+            root.AddComponent(new NavbarDocument(MenuPages.Groups(scene.Variant)));
         }));
     }
 }

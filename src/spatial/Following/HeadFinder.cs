@@ -1,0 +1,96 @@
+using Ostrevin.Core.Phases;
+using Ostrevin.Core.Tasks;
+using Ostrevin.Engine.Graphics.Cameras;
+
+namespace Ostrevin.Spatial.Following;
+
+/// <summary>Keeps a panel in front of the head, lazily: it moves only once the head has walked or turned far enough, and then glides.</summary>
+/// <remarks>Distances and offsets grow with the parent's scale, so that a panel under a scaled rig keeps its apparent place.</remarks>
+public sealed class HeadFinder : Component
+{
+    private const float SmoothSeconds = 0.5f;
+
+    private static bool _recenter;
+
+    private Transform? _cameraTransform;
+    private Vector3 _cameraPosition;
+    private Vector3 _position;
+    private Vector3 _velocity;
+    private float _previousParentScale = 1;
+
+    /// <summary>Added to the target in the panel's own axes, in metres.</summary>
+    public Vector3 OffsetPosition { get; init; }
+
+    /// <summary>Applied after the panel has been turned away from the head.</summary>
+    public Quaternion OffsetRotation { get; init; } = Quaternion.Identity;
+
+    /// <summary>In front of the head, in metres.</summary>
+    public float Distance { get; init; } = 2;
+
+    /// <summary>How far the head may walk before the panel follows, in metres.</summary>
+    public float DistanceThreshold { get; init; } = 1;
+
+    /// <summary>How far the view may turn from the panel before it follows, in degrees.</summary>
+    public float AngleThreshold { get; init; } = 45;
+
+    public float ParentScale => Transform.Parent?.LossyScale.X ?? 1;
+
+    /// <summary>Where the panel is going.</summary>
+    public Vector3 Target => _position;
+
+    protected override void OnCreated() => _cameraTransform = Camera.Main?.Transform;
+
+    protected override void OnEnabled() => StartFollowingAsync().PrintExceptionsOnFaulted();
+
+    protected override void OnDisabled() => App.Update -= OnUpdate;
+
+    [OnLoad(LoadPhase.SubsystemRegistration)]
+    internal static void Reset() => _recenter = false;
+
+    private async Task StartFollowingAsync()
+    {
+        Retarget();
+        _velocity = Vector3.Zero;
+        Transform.Position = _position;
+
+        App.Update -= OnUpdate;
+        App.Update += OnUpdate;
+
+        // Every panel that follows the head comes along, so that they keep their places beside each other.
+        _recenter = true;
+        await Wait.NextFrameAsync(DestroyToken);
+        _recenter = false;
+    }
+
+    private void OnUpdate()
+    {
+        if (!_cameraTransform.Exists())
+            return;
+
+        var head = _cameraTransform.Position;
+        var away = Transform.Position - head;
+        Transform.Rotation = Quaternion.LookRotation(away with { Y = 0 }, Vector3.Up) * OffsetRotation;
+
+        if (_recenter
+            || !Scalar.Approximately(ParentScale, _previousParentScale)
+            || Vector3.Distance(head, _cameraPosition) > DistanceThreshold * ParentScale
+            || AngleBetween(_cameraTransform.Forward, Transform.Forward) > AngleThreshold)
+            Retarget();
+
+        Transform.Position = Vector3.SmoothDamp(Transform.Position, _position, ref _velocity, SmoothSeconds, Time.Delta);
+        _previousParentScale = ParentScale;
+    }
+
+    private void Retarget()
+    {
+        if (!_cameraTransform.Exists())
+            return;
+
+        var level = (_cameraTransform.Forward with { Y = 0 }).Normalized;
+        _cameraPosition = _cameraTransform.Position;
+        _position = _cameraPosition + level * (ParentScale * Distance) + Transform.Rotation * OffsetPosition * ParentScale;
+    }
+
+    private static float AngleBetween(Vector3 a, Vector3 b) =>
+        MathF.Sqrt(a.LengthSquared() * b.LengthSquared()) < 1e-15f ? 0 : Vector3.Angle(a, b);
+}

@@ -1,0 +1,32 @@
+using Ostrevin.Engine.XR.Rigs;
+
+namespace Ostrevin.Spatial.Panels;
+
+/// <summary>Makes its panel the menu that the left palm presents: shown while the palm is turned to the face.</summary>
+public sealed class HandFinder : Component
+{
+    private HandMenu? _handMenu;
+    private DocumentInteractable _interactable = null!;
+
+    protected override void OnCreated()
+    {
+        _interactable = RequireComponent<DocumentInteractable>();
+        _handMenu = Scene.Roots.SelectMany(root => root.GetComponentsInChildren<HandMenu>(includeInactive: true)).FirstOrDefault();
+        if (_handMenu is null)
+            return;
+
+        _handMenu.Shown += _interactable.Show;
+        _handMenu.Hidden += _interactable.Hide;
+        _handMenu.Menu = SceneObject;
+        _handMenu.Enabled = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!_handMenu.Exists())
+            return;
+
+        _handMenu.Shown -= _interactable.Show;
+        _handMenu.Hidden -= _interactable.Hide;
+    }
+}

@@ -1,0 +1,47 @@
+using Ostrevin.Engine.Graphics.Cameras;
+using Ostrevin.Pages.Messages;
+
+namespace Ostrevin.Spatial.Panels;
+
+/// <summary>Dims the room behind the modal messages with one backdrop around the head, which all message panels share.</summary>
+public sealed class MessageBackground : Component
+{
+    private static SceneObject? _messageSphere;
+
+    private UIDocument _uiDocument = null!;
+
+    /// <summary>Builds the backdrop; the first message panel makes it a child of the head.</summary>
+    public required Template MessageSphereTemplate { get; init; }
+
+    /// <summary>The one backdrop, once a message panel has been created.</summary>
+    public static SceneObject? MessageSphere => _messageSphere.OrNull();
+
+    protected override void OnCreated()
+    {
+        _uiDocument = RequireComponent<UIDocument>();
+        if (MessageSphere is null && Camera.Main?.Transform is { } head)
+        {
+            _messageSphere = MessageSphereTemplate.Instantiate(head, Scene);
+            _messageSphere.SetActive(false);
+        }
+
+        _uiDocument.Root.On<GeometryChangedEvent>(OnGeometryChanged);
+    }
+
+    protected override void OnDestroyed() => _uiDocument.Root.Off<GeometryChangedEvent>(OnGeometryChanged);
+
+    [OnLoad(LoadPhase.SubsystemRegistration)]
+    internal static void Reset() => _messageSphere = null;
+
+    private void OnGeometryChanged(GeometryChangedEvent change)
+    {
+        if (change.Target != _uiDocument.Root || MessageSphere is not { } backdrop)
+            return;
+
+        // A message that gives way to the next one leaves the backdrop to it.
+        if (_uiDocument.Root.Style.Display != Display.None)
+            backdrop.SetActive(true);
+        else if (MessageManager.Instance is not { DocumentStackCount: > 0 })
+            backdrop.SetActive(false);
+    }
+}
