@@ -246,7 +246,7 @@ public class DocumentInteractable : Interactable
 
     private Vector3 PointOf(Interactor interactor)
     {
-        if (interactor is IRayProvider { IsRayActive: true } ray)
+        if (interactor is IRayProvider ray)
             return ray.TryGetHit(out var hit) ? hit.Point : ray.RayEndPoint;
 
         return Flatten(Transform, interactor.Transform.Position);

@@ -33,7 +33,12 @@ public sealed class SimulatedHeadset : IHeadset
 
     public IReadOnlyList<Vector3> BoundaryPoints => [.. _playArea.Select(RoomPose.TransformPoint)];
 
-    public RenderTexture? DisplayImage => RenderPipeline.WindowImage;
+    /// <summary>What the window shows, unless code has given the display a picture of its own.</summary>
+    public RenderTexture? DisplayImage
+    {
+        get => field ?? RenderPipeline.WindowImage;
+        set;
+    }
 
     public ControllerState ReadController(Handedness hand)
     {
