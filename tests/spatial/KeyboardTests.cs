@@ -1,0 +1,161 @@
+using Ostrevin.Application.Hosting;
+using Ostrevin.Spatial.Keyboard;
+using Ostrevin.Spatial.Tests.Support;
+using Ostrevin.Testing.Rooms;
+using Ostrevin.Testing.Rooms.Navigation;
+
+namespace Ostrevin.Spatial.Tests;
+
+public sealed class KeyboardTests : IDisposable
+{
+    private readonly TestRoom _room = new() { MenuStart = MenuStart.SignedIn };
+    private readonly TestPeer _hana;
+
+    public KeyboardTests()
+    {
+        _hana = _room.Start("Hana", variant: Variants.Headset);
+        _hana.Do(() => Menus.Bar!.AddPage(item => item.Name == "Avatar"));
+        _hana.Await(Menus.SettleAsync);
+    }
+
+    public void Dispose() => _room.Dispose();
+
+    private static KeyboardDocument Keyboard => KeyboardDocument.Instance!;
+
+    [Fact]
+    public void A_focused_field_calls_the_keyboard_which_types_into_it_and_submits_it_on_return()
+    {
+        _hana.Do(() =>
+        {
+            Press("AvatarPage/UserName/.text-field__input");
+            Menus.Element<TextField>("AvatarPage/UserName").Value = "Hana";
+        });
+        _room.Step();
+        Assert.True(_hana.Get(() => Keyboard.DocumentInteractable.Visible));
+        Assert.True(_hana.Get(() => Menus.Element<TextField>("AvatarPage/UserName").HasClass("keyboard-focus")));
+
+        _hana.Do(() =>
+        {
+            Keyboard.Text = "Han";
+            Press("Keyboard/LowerKeys", text: "a");
+            Press("Keyboard/Shift");
+        });
+        _room.Step();
+        _hana.Do(() =>
+        {
+            Press("Keyboard/UpperKeys", text: "Ö");
+            Press("Keyboard/Return");
+        });
+        _room.Settle();
+
+        Assert.Equal("HanaÖ", _hana.Get(() => Menus.Element<TextField>("AvatarPage/UserName").Value));
+        Assert.False(_hana.Get(() => Keyboard.DocumentInteractable.Visible));
+        Assert.False(_hana.Get(() => Menus.Element<TextField>("AvatarPage/UserName").HasClass("keyboard-focus")));
+        Assert.False(_hana.Get(() => Menus.Element<TextField>("AvatarPage/UserName").HasFocus));
+    }
+
+    [Theory]
+    [InlineData("", "a b", "ab", 2)]
+    [InlineData("", "a < b", "ba", 1)]
+    [InlineData("xyz", "< < ⌫", "yz", 0)]
+    [InlineData("", "⌫ > <", "", 0)]
+    [InlineData("👍🏽e", "< ⌫", "e", 0)]
+    [InlineData("e\u0301", "⌫", "", 0)]
+    [InlineData("a👍🏽", "< b > > >", "ab👍🏽", 6)]
+    public void Edits_work_at_the_caret_and_never_split_a_character(string start, string keys, string text, int index)
+    {
+        var (typed, edits) = _hana.Get(() =>
+        {
+            var edits = 0;
+            Keyboard.Text = start;
+            Keyboard.OnTextChanged = _ => edits++;
+            foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                switch (key)
+                {
+                    case "<": Keyboard.Left(); break;
+                    case ">": Keyboard.Right(); break;
+                    case "⌫": Keyboard.Backspace(); break;
+                    default: Keyboard.Type(key); break;
+                }
+            }
+
+            return ((Keyboard.Text, Keyboard.Index), edits);
+        });
+
+        Assert.Equal((text, index), typed);
+        Assert.Equal(keys.Split(' ').Count(key => key is not ("<" or ">") && (key != "⌫" || start.Length > 0)), edits);
+    }
+
+    [Fact]
+    public void Shift_swaps_the_key_sets_until_it_is_pressed_again()
+    {
+        var icons = _hana.Get(() =>
+        {
+            List<string> seen = [];
+            foreach (var _ in new[] { 1, 2 })
+            {
+                Press("Keyboard/Shift");
+                Keyboard.Type("x");
+                var shift = Menus.Element<DualImageButton>("Keyboard/Shift");
+                seen.Add($"{Keyboard.ShowsUpperKeys} {shift.LeftIconCodePoint}");
+            }
+
+            return seen.ToArray();
+        });
+
+        Assert.Equal(["True f483", "False f7ae"], icons);
+    }
+
+    [Fact]
+    public void The_keys_size_the_quad_and_the_rows_follow_the_layout_given()
+    {
+        var (size, scale, rows) = _hana.Get(() => (
+            Keyboard.Size,
+            Keyboard.Transform.LocalScale,
+            new ElementQuery("Keyboard/LowerKeys").All().Single().Children.Select(row => string.Concat(row.FindAll<DualImageButton>().Select(key => key.Text))).ToArray()));
+
+        Assert.Equal(12 * 34, size.X);
+        Near.Equal(new Vector3(408f / 624, size.Y / 624, 1), scale);
+        Assert.Equal(["^1234567890ß", "qwertzuiopü+", "asdfghjklöä#", "<yxcvbnm,.-~"], rows);
+    }
+
+    [Fact]
+    public void The_caret_starts_at_its_offset_stays_at_the_edge_of_a_long_text_and_a_press_between_letters_takes_the_earlier()
+    {
+        var (empty, atEdge, width, back) = _hana.Get(() =>
+        {
+            Keyboard.Text = null!;
+            var empty = Keyboard.CaretLeft;
+            Keyboard.Text = new string('m', 80);
+            var field = Menus.Element<TextField>("Keyboard/TextFieldKeyboard");
+            var atEdge = Keyboard.CaretLeft;
+            Keyboard.Text = "mm";
+            return (empty, atEdge, field.TextInput.Size.X, field.TextInput.Line.Style.Translate);
+        });
+
+        Assert.Equal(5, empty);
+        Assert.Equal(width, atEdge);
+        Assert.Equal(Vector2.Zero, back);
+
+        var index = _hana.Get(() =>
+        {
+            var field = Menus.Element<TextField>("Keyboard/TextFieldKeyboard");
+            var halfway = field.TextInput.MeasureText("m").X / 2 + 5;
+            var press = field.LocalToWorld(new Vector2(halfway, field.Size.Y / 2));
+            Keyboard.DocumentInteractable.Document.Panel!.Input.Click(press);
+            return Keyboard.Index;
+        });
+        Assert.Equal(0, index);
+    }
+
+    /// <summary>Clicks the middle of an element through its panel's pointer, as a ray's trigger does.</summary>
+    private static void Press(string path, string? text = null)
+    {
+        var element = text is null ? RoomPanel.Element(path) : new ElementQuery(path, text).All().First().Parent!;
+        while (element is not Button && element.Parent is not null && text is not null)
+            element = element.Parent;
+
+        RoomPanel.Holding(element).Document.Panel!.Input.Click(element.WorldBounds.Center, PointerKind.Touch);
+    }
+}
