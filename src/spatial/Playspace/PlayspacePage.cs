@@ -1,6 +1,7 @@
 using Ostrevin.Alignment.Calibration;
 using Ostrevin.Alignment.Origin;
 using Ostrevin.Alignment.Visibility;
+using Ostrevin.Core.Geometry;
 using Ostrevin.Core.Phases;
 using Ostrevin.Core.Tasks;
 using Ostrevin.Engine.Graphics.Cameras;
@@ -113,7 +114,9 @@ public sealed class PlayspacePage : Page
         if (_mesh is null)
         {
             _mesh = new Mesh { Name = "Boundary Wall" };
+            // The user's layer: the wall belongs to the real room, and neither stops furniture nor catches rays meant for it.
             _wall = parent.SceneObject.AddChild("Boundary Wall");
+            _wall.Layer = Layers.Rig;
             _boundaryMeshRenderer = _wall.AddMesh(_mesh, BoundaryMaterial);
             _boundaryMeshRenderer.CastsShadows = false;
         }
@@ -239,6 +242,7 @@ public sealed class PlayspacePage : Page
         foreach (var point in _points)
         {
             var marker = BoundaryMarkerTemplate.Instantiate(point, Quaternion.Identity, _wall.Transform);
+            SceneObjectUtils.ChangeLayerOfObjectAndChildren(marker, Layers.Rig);
             marker.SetActive(Boundary);
             foreach (var grab in marker.GetComponentsInChildren<GrabInteractable>(includeInactive: true))
                 grab.SelectExited += _ => RefreshPoints();

@@ -1,0 +1,79 @@
+using Ostrevin.Application.Hosting;
+using Ostrevin.Alignment.Origin;
+using Ostrevin.Core.Selection;
+using Ostrevin.Room.Placeables;
+using Ostrevin.Spatial.Panels;
+using Ostrevin.Spatial.Toolbar;
+using Ostrevin.Testing.Rooms;
+using Ostrevin.Testing.Rooms.Furniture;
+using Ostrevin.Testing.Rooms.Navigation;
+using static Ostrevin.Testing.Hands.Wearer;
+
+namespace Ostrevin.Spatial.Tests;
+
+public sealed class ToolbarTests : IDisposable
+{
+    private readonly TestRoom _room = new() { MenuStart = MenuStart.SignedIn };
+    private readonly TestPeer _hana;
+
+    public ToolbarTests() => _hana = _room.Host("Hana", variant: Variants.Headset);
+
+    public void Dispose() => _room.Dispose();
+
+    private static ToolbarDocument Toolbar => Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<ToolbarDocument>()).First();
+
+    private static bool IsShown => Toolbar.RequireComponent<DocumentInteractable>().Visible;
+
+    [Fact]
+    public void The_toolbar_stands_beside_the_selected_piece_with_its_name_and_actions_and_goes_with_another_selection()
+    {
+        _hana.Await(Menus.DismissMessagesAsync);
+        var chair = _room.Place(Showroom.ChairAsync, new Vector3(0, 0, 1));
+        Assert.False(_hana.Get(() => IsShown));
+
+        _hana.Select(chair);
+        _room.Advance(0.2);
+
+        Assert.True(_hana.Get(() => IsShown));
+        Assert.Equal(_hana.Get(() => chair.Object.SceneObject.Name), _hana.Get(() => Menus.Element<TextComponent>("Toolbar/Name").Text));
+        Assert.True(_hana.Get(() => new ElementQuery("Toolbar/Actions").All().Single().Descendants().OfType<Button>().Count() >= 2));
+
+        // A metre from the eyes, on the way to the corner beside the top of the piece, half the toolbar off the line.
+        var (eyes, anchor, toolbar, corner) = _hana.Get(() =>
+        {
+            var placeable = chair.Get<Placeable>();
+            var head = Rig.Camera.Transform.Position;
+            var toward = placeable.Transform.Position - head;
+            var right = new Vector3(toward.Z, 0, -toward.X).Normalized;
+            var anchor = placeable.Transform.Position + right * (Math.Max(placeable.Size.X, placeable.Size.Z) / 2) + Vector3.Up * (placeable.Size.Y / 2);
+            var quad = Toolbar.Transform;
+            return (head, anchor, quad.Position, quad.Position - quad.TransformVector(new Vector3(0.5f, 0.5f, 0)));
+        });
+        Near.Equal(eyes + (anchor - eyes).Normalized, corner, tolerance: 0.01f);
+        Assert.True(Vector3.Distance(eyes, toolbar) > 1);
+
+        _hana.Do(() => IClickable.Selection = WorldOrigin.Instance);
+        _room.Step();
+        _room.Step();
+        Assert.False(_hana.Get(() => IsShown));
+        Assert.Null(_hana.Get(() => Toolbar.Panel!.Target?.Name));
+    }
+
+    [Theory]
+    [InlineData(400.5f, 400)]
+    [InlineData(401.4f, 401)]
+    public void The_surface_takes_whole_points_and_keeps_its_texture_while_the_pixels_stay_the_same(float laidOut, int points)
+    {
+        var (size, width, kept) = _hana.Get(() =>
+        {
+            Toolbar.ApplySurfaceSize(MathF.Round(laidOut), 100);
+            var texture = Toolbar.RenderTexture;
+            Toolbar.ApplySurfaceSize(MathF.Round(laidOut), 100);
+            return (Toolbar.Size, Toolbar.RenderTexture!.Width, ReferenceEquals(texture, Toolbar.RenderTexture));
+        });
+
+        Assert.Equal(points, size.X);
+        Assert.Equal(points * 2, width);
+        Assert.True(kept);
+    }
+}
