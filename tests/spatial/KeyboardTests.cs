@@ -27,7 +27,7 @@ public sealed class KeyboardTests : IDisposable
     {
         _hana.Do(() =>
         {
-            Press("AvatarPage/UserName/.text-field__input");
+            RoomPanel.Press("AvatarPage/UserName/.text-field__input");
             Menus.Element<TextField>("AvatarPage/UserName").Value = "Hana";
         });
         _room.Step();
@@ -37,14 +37,14 @@ public sealed class KeyboardTests : IDisposable
         _hana.Do(() =>
         {
             Keyboard.Text = "Han";
-            Press("Keyboard/LowerKeys", text: "a");
-            Press("Keyboard/Shift");
+            RoomPanel.Press("Keyboard/LowerKeys", text: "a");
+            RoomPanel.Press("Keyboard/Shift");
         });
         _room.Step();
         _hana.Do(() =>
         {
-            Press("Keyboard/UpperKeys", text: "Ö");
-            Press("Keyboard/Return");
+            RoomPanel.Press("Keyboard/UpperKeys", text: "Ö");
+            RoomPanel.Press("Keyboard/Return");
         });
         _room.Settle();
 
@@ -95,7 +95,7 @@ public sealed class KeyboardTests : IDisposable
             List<string> seen = [];
             foreach (var _ in new[] { 1, 2 })
             {
-                Press("Keyboard/Shift");
+                RoomPanel.Press("Keyboard/Shift");
                 Keyboard.Type("x");
                 var shift = Menus.Element<DualImageButton>("Keyboard/Shift");
                 seen.Add($"{Keyboard.ShowsUpperKeys} {shift.LeftIconCodePoint}");
@@ -147,15 +147,5 @@ public sealed class KeyboardTests : IDisposable
             return Keyboard.Index;
         });
         Assert.Equal(0, index);
-    }
-
-    /// <summary>Clicks the middle of an element through its panel's pointer, as a ray's trigger does.</summary>
-    private static void Press(string path, string? text = null)
-    {
-        var element = text is null ? RoomPanel.Element(path) : new ElementQuery(path, text).All().First().Parent!;
-        while (element is not Button && element.Parent is not null && text is not null)
-            element = element.Parent;
-
-        RoomPanel.Holding(element).Document.Panel!.Input.Click(element.WorldBounds.Center, PointerKind.Touch);
     }
 }

@@ -32,4 +32,15 @@ internal static class RoomPanel
 
     /// <summary>A point in front of a panel, on the user's side.</summary>
     public static Vector3 Before(DocumentInteractable panel, Vector3 point, float metres) => point - panel.Transform.Forward * metres;
+
+    /// <summary>Clicks the middle of an element through its panel's pointer, as a ray's trigger does.</summary>
+    /// <param name="text">Picks, under the path, the button that shows this text.</param>
+    public static void Press(string path, string? text = null)
+    {
+        var element = text is null ? Element(path) : new ElementQuery(path, text).All().First();
+        while (text is not null && element is not Button && element.Parent is not null)
+            element = element.Parent;
+
+        Holding(element).Document.Panel!.Input.Click(element.WorldBounds.Center, PointerKind.Touch);
+    }
 }

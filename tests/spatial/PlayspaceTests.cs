@@ -1,0 +1,111 @@
+using Ostrevin.Alignment.Locations;
+using Ostrevin.Alignment.Origin;
+using Ostrevin.Alignment.Visibility;
+using Ostrevin.Application.Hosting;
+using Ostrevin.Engine.XR.Devices;
+using Ostrevin.Spatial.Playspace;
+using Ostrevin.Testing.Rooms;
+using static Ostrevin.Testing.Hands.Wearer;
+
+namespace Ostrevin.Spatial.Tests;
+
+public sealed class PlayspaceTests : IDisposable
+{
+    private readonly TestRoom _room = new();
+    private readonly TestPeer _hana;
+
+    public PlayspaceTests()
+    {
+        _hana = _room.Start("Hana", variant: Variants.Headset);
+        _hana.Until(() => Page.Boundary);
+    }
+
+    public void Dispose() => _room.Dispose();
+
+    private static PlayspacePage Page => DataAsset.Get<PlayspacePage>();
+
+    private static bool IsWorldShown => Rig.RequireComponent<Presence>().IsShown;
+
+    [Fact]
+    public void The_play_area_becomes_a_wall_of_one_quad_an_edge_whose_texture_repeats_once_a_wall_height()
+    {
+        var (vertices, triangles, repeats, recentering) = _hana.Get(() => (
+            Page.WallMesh!.VertexCount,
+            Page.WallMesh.Triangles.Length,
+            Enumerable.Range(0, 4).Select(edge => Page.WallMesh.Uv[4 * edge + 3].X).ToArray(),
+            Headset.Current!.AllowRecentering));
+
+        Assert.Equal((16, 24), (vertices, triangles));
+        Assert.Equal([6f, 6f, 7f, 7f], repeats.Select(repeat => MathF.Round(repeat)).Order());
+        Assert.False(recentering);
+        Assert.Equal(4, _hana.Get(() => Page.Markers.Count));
+        Assert.True(_hana.Get(() => Page.IsPointInPolygon(new Vector2(Rig.Camera.Transform.Position.X, Rig.Camera.Transform.Position.Z))));
+    }
+
+    [Fact]
+    public void The_world_hides_as_the_head_leaves_the_area_and_returns_as_it_comes_back()
+    {
+        _hana.Do(() => Rig.RequireComponent<Presence>().ShowVirtualWorld());
+        _room.Step();
+
+        bool[] shown = [.. new[] { -3.5f, -2.5f, -2.5f, -3.5f, -2.5f }.Select(z =>
+        {
+            _hana.Do(() => Device.Head = Device.Head with { Position = new Vector3(0, 1.6f, z) });
+            _room.Step();
+            _room.Step();
+            return _hana.Get(() => IsWorldShown);
+        })];
+
+        Assert.Equal([false, true, true, false, true], shown);
+    }
+
+    [Fact]
+    public void A_world_hidden_by_hand_stays_hidden_when_the_head_leaves_and_comes_back()
+    {
+        _hana.Do(() => Rig.RequireComponent<Presence>().ShowVirtualWorld());
+        _room.Step();
+        _hana.Do(() => Rig.RequireComponent<Presence>().HideVirtualWorld());
+
+        foreach (var z in new[] { -3.5f, -2.5f })
+        {
+            _hana.Do(() => Device.Head = Device.Head with { Position = new Vector3(0, 1.6f, z) });
+            _room.Step();
+            _room.Step();
+        }
+
+        Assert.False(_hana.Get(() => IsWorldShown));
+    }
+
+    [Fact]
+    public void A_corner_carried_past_its_neighbour_takes_its_place_in_the_wall()
+    {
+        var corners = _hana.Get(() =>
+        {
+            var first = Page.Markers[0].Transform;
+            first.Position = new Vector3(first.Position.X + 9, first.Position.Y, first.Position.Z);
+            Page.RefreshPoints();
+            return Page.Points.Select(point => MathF.Round(MathF.Atan2(point.Z - Page.Points.Average(p => p.Z), point.X - Page.Points.Average(p => p.X)), 3)).ToArray();
+        });
+
+        Assert.Equal(corners.Order(), corners);
+        Assert.True(_hana.Get(() => Page.WallMesh!.Vertices.Any(vertex => MathF.Abs(vertex.X - Page.Markers[0].Transform.Position.X) < 1e-4f)));
+    }
+
+    [Fact]
+    public void A_move_of_the_world_shows_the_whole_wall_until_it_settles_and_then_it_fades()
+    {
+        _hana.OpenRoom();
+        _hana.Until(() => Location.ClientLocation is not null);
+        _room.Advance(1.5);
+        _hana.Do(() => WorldOrigin.Instance!.ApplyWorldValuesOfLocation());
+        _room.Step();
+        Assert.Equal(1, _hana.Get(() => Page.MinimumOpacity));
+
+        _room.Advance(0.5);
+        var half = _hana.Get(() => Page.MinimumOpacity);
+        Assert.InRange(half, 0.4f, 0.6f);
+
+        _room.Advance(1);
+        Assert.Equal(0, _hana.Get(() => Page.MinimumOpacity));
+    }
+}
