@@ -1,5 +1,8 @@
 using Ostrevin.Application.Hosting;
+using Ostrevin.Engine.Graphics.Textures;
+using Ostrevin.Pages.Messages;
 using Ostrevin.Pages.Navigation;
+using Ostrevin.Spatial.Panels;
 using Ostrevin.Spatial.Tests.Support;
 using Ostrevin.Testing.Hands;
 using Ostrevin.Testing.Rooms;
@@ -119,6 +122,34 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void Messages_have_the_backdrop_behind_them_for_as_long_as_one_is_stacked()
+    {
+        bool Backdrop() => _hana.Get(() => MessageBackground.MessageSphere is { ActiveSelf: true });
+
+        _hana.Do(() => MessageManager.Instance!.ShowDisconnect());
+        _room.Step();
+        _room.Step();
+        Assert.True(Backdrop());
+        Assert.True(_hana.Get(() => Brightness() < 0.8f * Brightness(withoutBackdrop: true)));
+
+        _hana.Do(() => MessageManager.Instance!.ShowMicrophone());
+        _room.Step();
+        _room.Step();
+        Assert.True(Backdrop());
+        Assert.Equal((false, true), _hana.Get(() => (Shown("DisconnectMessage"), Shown("MicrophoneMessage"))));
+
+        _hana.Do(() => MessageManager.Instance!.Hide());
+        _room.Step();
+        _room.Step();
+        Assert.Equal((true, false), _hana.Get(() => (Shown("DisconnectMessage"), Shown("MicrophoneMessage"))));
+
+        _hana.Do(() => MessageManager.Instance!.Hide());
+        _room.Step();
+        _room.Step();
+        Assert.False(Backdrop());
+    }
+
+    [Fact]
     public void The_panels_stop_repainting_once_nothing_changes()
     {
         _room.Advance(1);
@@ -126,6 +157,24 @@ public sealed class PanelTests : IDisposable
         _room.Advance(1);
         Assert.Equal(before, _hana.Get(RepaintsInTheRoom));
     }
+
+    /// <summary>How bright the head sees the top left corner of its view, outside every message.</summary>
+    private static float Brightness(bool withoutBackdrop = false)
+    {
+        var backdrop = MessageBackground.MessageSphere!;
+        var wasActive = backdrop.ActiveSelf;
+        backdrop.SetActive(wasActive && !withoutBackdrop);
+        using var picture = new RenderTexture(64, 64);
+        Rig.Camera.Render(picture);
+        backdrop.SetActive(wasActive);
+        var corner = picture.GetPixels32()[60 * 64 + 4];
+        return corner.R + corner.G + corner.B;
+    }
+
+    /// <summary>Whether the quad of a message's panel shows.</summary>
+    private static bool Shown(string message) =>
+        Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<DocumentInteractable>())
+            .Any(panel => panel.Visible && panel.Document.Root.Find(message) is not null);
 
     private static int RepaintsInTheRoom() =>
         Engine.UI.Panels.Panel.All.Where(panel => panel.Settings.InWorld).Sum(panel => panel.Statistics.Repaints);

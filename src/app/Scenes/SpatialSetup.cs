@@ -33,8 +33,8 @@ internal static class SpatialSetup
     private static readonly Vector2 _messagePoints = new(580, 660);
 
     /// <summary>Below the eyes, tilted towards them, and within reach of a fingertip.</summary>
-    private static readonly Vector3 _keyboardOffset = new(0, -0.42f, 0);
-    private static readonly Quaternion _keyboardTilt = Quaternion.Euler(35, 0, 0);
+    private static readonly Vector3 _keyboardOffset = new(0, -0.3f, 0);
+    private static readonly Quaternion _keyboardTilt = Quaternion.Euler(20, 0, 0);
 
     private static readonly Color _backdropColor = new(0.03f, 0.035f, 0.045f, 0.6f);
 
@@ -83,7 +83,7 @@ internal static class SpatialSetup
         RoomPanels.AddDocument(root, LayoutTemplate.Load("headset/keyboard"), queue: RoomPanels.FrontQueue);
         root.AddComponent(new DocumentInteractable { StartHidden = true });
         root.AddComponent<KeyboardDocument>();
-        root.AddComponent(new HeadFinder { Distance = 0.75f, OffsetPosition = _keyboardOffset, OffsetRotation = _keyboardTilt });
+        root.AddComponent(new HeadFinder { Distance = 0.95f, OffsetPosition = _keyboardOffset, OffsetRotation = _keyboardTilt });
     }
 
     /// <summary>The content panel lies on the left palm, which shows it.</summary>
@@ -130,14 +130,13 @@ internal static class SpatialSetup
         root.AddComponent(new HeadFinder { Distance = 1.1f });
     });
 
+    /// <summary>A dark sphere around the head, between the messages and the other panels.</summary>
     private static Template Backdrop => new("Message Backdrop", root =>
     {
         root.Layer = Layers.UI;
         root.Transform.LocalScale = new Vector3(2 * BackdropRadiusMetres);
         var paint = Material.Unlit(_backdropColor);
-        paint.MakeTransparent();
         paint.EnableKeyword("_DOUBLE_SIDED");
-        paint.Queue = RenderQueue.Transparent + 5;
         root.AddMesh(Primitives.Sphere, paint).CastsShadows = false;
     });
 }
