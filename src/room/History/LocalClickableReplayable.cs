@@ -18,11 +18,13 @@ public sealed class LocalClickableReplayable : Component, IReplayable
     [ShowInApp(Placement = AppPlacement.QuickAction, Order = 20, IconCodePoint = "e166")]
     public void Undo()
     {
-        if (!_history.TryUndo(out var pose))
+        if (!_history.CanUndo)
             return;
 
+        // A listener may still owe the history the pose that the object stands in; it must be the one undone.
         BeforeUndo.Invoke();
-        ClickableUndoHistory.TeleportClickable(_clickable, pose);
+        if (_history.TryUndo(out var pose))
+            ClickableUndoHistory.TeleportClickable(_clickable, pose);
     }
 
     [ShowInApp(Placement = AppPlacement.QuickAction, Order = 21, IconCodePoint = "e15a")]

@@ -18,6 +18,9 @@ public class UndoHistory<T>
         _index = _history.Count - 1;
     }
 
+    /// <summary>Whether there is an older state to go back to.</summary>
+    public bool CanUndo => _index > 0;
+
     public bool TryUndo([MaybeNullWhen(false)] out T item) => TryMoveIndex(-1, out item);
 
     public bool TryRedo([MaybeNullWhen(false)] out T item) => TryMoveIndex(1, out item);

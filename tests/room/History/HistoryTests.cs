@@ -52,6 +52,28 @@ public sealed class HistoryTests
     }
 
     [Fact]
+    public void A_step_that_a_local_history_is_owed_when_an_undo_comes_is_the_one_undone()
+    {
+        using var room = new TestRoom();
+        room.Start("Ann").Do(() =>
+        {
+            var origin = WorldOrigin.Instance!;
+            var history = origin.RequireComponent<IReplayable>();
+            history.Add();
+            origin.Destination.Position = Vector3.One;
+            history.Add();
+
+            // As the gizmo does with the step of a move that has only just ended.
+            origin.Destination.Position = 2 * Vector3.One;
+            history.BeforeUndo.AddListener(history.Add);
+            history.Undo();
+            Assert.Equal(Vector3.One, origin.Transform.Position);
+            history.Redo();
+            Assert.Equal(2 * Vector3.One, origin.Transform.Position);
+        });
+    }
+
+    [Fact]
     public void Everyone_undoes_along_one_history_but_only_while_they_own_the_object()
     {
         using var room = new TestRoom();
