@@ -22,11 +22,7 @@ internal sealed class GltfFile
             ["meshes"] = _meshes,
             ["bufferViews"] = _views,
             ["accessors"] = _accessors,
-            ["buffers"] = new JsonArray(new JsonObject
-            {
-                ["byteLength"] = _buffer.Count,
-                ["uri"] = "data:application/octet-stream;base64," + Convert.ToBase64String([.. _buffer]),
-            }),
+            ["buffers"] = new JsonArray(new JsonObject()),
         };
     }
 
@@ -35,12 +31,63 @@ internal sealed class GltfFile
 
     public JsonObject Node(int index) => _nodes[index]!.AsObject();
 
+    /// <summary>Writes the document with its buffer inside, as a data URI, or in a GLB container's binary chunk.</summary>
     public string WriteTo(string folder, string fileName)
     {
         var path = Path.Combine(folder, fileName);
-        File.WriteAllText(path, Document.ToJsonString());
+        var buffer = Document["buffers"]![0]!.AsObject();
+        buffer["byteLength"] = _buffer.Count;
+        if (Path.GetExtension(fileName) != ".glb")
+        {
+            buffer["uri"] ??= "data:application/octet-stream;base64," + Convert.ToBase64String([.. _buffer]);
+            File.WriteAllText(path, Document.ToJsonString());
+            return path;
+        }
+
+        var json = Padded(System.Text.Encoding.UTF8.GetBytes(Document.ToJsonString()), (byte)' ');
+        var binary = Padded([.. _buffer], 0);
+        using var file = new BinaryWriter(File.Create(path));
+        file.Write("glTF"u8);
+        file.Write(2u);
+        file.Write((uint)(12 + 8 + json.Length + 8 + binary.Length));
+        foreach (var (type, chunk) in new[] { ("JSON"u8.ToArray(), json), ("BIN\0"u8.ToArray(), binary) })
+        {
+            file.Write((uint)chunk.Length);
+            file.Write(type);
+            file.Write(chunk);
+        }
+
         return path;
     }
+
+    /// <summary>Adds values to the buffer, and an accessor that reads them.</summary>
+    /// <returns>The accessor's index.</returns>
+    public int AddAccessor(IEnumerable<float> values, string type, int count, bool asIndices = false) =>
+        Accessor(values, asIndices ? 5125 : 5126, count, type, asIndices ? 34963 : 34962);
+
+    /// <summary>Adds values to the buffer, and a view of them for a sparse accessor.</summary>
+    /// <returns>The view's index.</returns>
+    public int AddView(IEnumerable<float> values, bool asIndices = false)
+    {
+        var accessor = Accessor(values, asIndices ? 5125 : 5126, 0, "SCALAR", 0);
+        var view = (int)_accessors[accessor]!["bufferView"]!;
+        _accessors.RemoveAt(accessor);
+        _views[view]!.AsObject().Remove("target");
+        return view;
+    }
+
+    /// <summary>Adds a mesh of the given primitives to a new node at the top of the scene.</summary>
+    /// <returns>The node.</returns>
+    public JsonObject AddMeshNode(string name, params JsonObject[] primitives)
+    {
+        _meshes.Add(new JsonObject { ["primitives"] = new JsonArray([.. primitives]) });
+        var node = new JsonObject { ["name"] = name, ["mesh"] = _meshes.Count - 1 };
+        _nodes.Add(node);
+        Document["scenes"]![0]!["nodes"]!.AsArray().Add(_nodes.Count - 1);
+        return node;
+    }
+
+    private static byte[] Padded(byte[] chunk, byte filler) => [.. chunk, .. Enumerable.Repeat(filler, (4 - chunk.Length % 4) % 4)];
 
     private static JsonArray Numbers(params IEnumerable<float> values) => [.. values.Select(value => (JsonNode)value)];
 
@@ -86,7 +133,12 @@ internal sealed class GltfFile
     {
         var offset = _buffer.Count;
         foreach (var value in values)
-            _buffer.AddRange(componentType == 5123 ? BitConverter.GetBytes((ushort)value) : BitConverter.GetBytes(value));
+            _buffer.AddRange(componentType switch
+            {
+                5123 => BitConverter.GetBytes((ushort)value),
+                5125 => BitConverter.GetBytes((uint)value),
+                _ => BitConverter.GetBytes(value),
+            });
         var length = _buffer.Count - offset;
         while (_buffer.Count % 4 != 0)
             _buffer.Add(0);
