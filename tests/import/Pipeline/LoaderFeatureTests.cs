@@ -64,6 +64,48 @@ public sealed class LoaderFeatureTests : IDisposable
         Assert.Equal(-1, PoseOf("Mirrored").LocalScale.X, precision: 4);
     }
 
+    [Fact]
+    public void Materials_take_their_template_by_alpha_mode_and_their_emission_strength_and_metalness()
+    {
+        var model = new GltfFile(
+            new Part("Glow", Vector3.Zero, new Vector3(0.1f, 0.1f, 0.1f)),
+            new Part("Metal", Vector3.UnitX, new Vector3(0.2f, 0.1f, 0.1f)),
+            new Part("Satin", 2 * Vector3.UnitX, new Vector3(0.3f, 0.1f, 0.1f)),
+            new Part("Leaf", 3 * Vector3.UnitX, new Vector3(0.4f, 0.1f, 0.1f)));
+        model.Document["extensionsUsed"] = new JsonArray("KHR_materials_emissive_strength");
+        model.Document["materials"] = new JsonArray(
+            new JsonObject
+            {
+                ["name"] = "Glow",
+                ["emissiveFactor"] = Numbers(0.5f, 0.25f, 0),
+                ["extensions"] = new JsonObject { ["KHR_materials_emissive_strength"] = new JsonObject { ["emissiveStrength"] = 5 } },
+            },
+            new JsonObject { ["name"] = "Metal", ["pbrMetallicRoughness"] = new JsonObject { ["metallicFactor"] = 0.6f } },
+            new JsonObject { ["name"] = "Satin", ["pbrMetallicRoughness"] = new JsonObject { ["metallicFactor"] = 0.59f } },
+            new JsonObject { ["name"] = "Leaf", ["alphaMode"] = "MASK" });
+        foreach (var (mesh, material) in new[] { (0, 0), (1, 1), (2, 2), (3, 3) })
+            model.Document["meshes"]![mesh]!["primitives"]![0]!["material"] = material;
+
+        var scene = _ann.Import(model.WriteTo(_files.Path, "Materials.gltf"));
+
+        var materials = _ann.Parts(scene).Select(part => part.Asset).OfType<SerializedMeshObjectAsset>()
+            .ToDictionary(part => part.Name, part => _ann.Stored<SerializedMaterialAsset>(part.MaterialGuids[0]));
+        var glow = Vector(materials["Glow"], "_EmissionColor");
+        // Linear 0.5 and 0.25 are 0.7354 and 0.5371 in sRGB; the strength scales alpha too.
+        Assert.Equal(new Vector4(0.7354f, 0.5371f, 0, 1) * 5, glow, new Vector4Tolerance(1e-3f));
+        Assert.Equal(Vector3.Zero, Vector(materials["Metal"], "_EmissionColor").AsVector3());
+        Assert.Equal(0.6f, Float(materials["Metal"], "_Metallic"));
+        Assert.NotEqual(0.59f, Float(materials["Satin"], "_Metallic"));
+        Assert.Contains(Ostrevin.Engine.Graphics.Materials.Material.AlphaTestKeyword, materials["Leaf"].ShaderKeyword);
+        Assert.DoesNotContain(Ostrevin.Engine.Graphics.Materials.Material.AlphaTestKeyword, materials["Metal"].ShaderKeyword);
+
+        static Vector4 Vector(SerializedMaterialAsset material, string name) =>
+            material.VectorProperties[Array.IndexOf(material.VectorPropertyNames, name)];
+
+        static float? Float(SerializedMaterialAsset material, string name) =>
+            Array.IndexOf(material.FloatPropertyNames, name) is >= 0 and var index ? material.FloatProperties[index] : null;
+    }
+
     /// <summary>A document that uses each feature once, on a node named after it.</summary>
     private static GltfFile Features()
     {
@@ -147,6 +189,13 @@ public sealed class LoaderFeatureTests : IDisposable
 
         (model.Document["accessors"]![accessor]!["min"], model.Document["accessors"]![accessor]!["max"]) = (Numbers(min), Numbers(max));
         return new JsonObject { ["attributes"] = new JsonObject { ["POSITION"] = accessor }, ["mode"] = mode };
+    }
+
+    private sealed class Vector4Tolerance(float tolerance) : IEqualityComparer<Vector4>
+    {
+        public bool Equals(Vector4 a, Vector4 b) => Vector4.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector4 vector) => 0;
     }
 
     private static JsonArray Numbers(params float[] values) => [.. values.Select(value => (JsonNode)value)];
