@@ -1,0 +1,79 @@
+using System.Collections.Concurrent;
+using Ostrevin.Assets.Objects;
+using Ostrevin.Assets.Store;
+using Ostrevin.Import.Pipeline;
+using Ostrevin.Pages.Library;
+using Ostrevin.Testing;
+using Ostrevin.Testing.Rooms;
+using Ostrevin.Testing.Rooms.Navigation;
+using Veskaro.SharedUI.Gap;
+
+namespace Ostrevin.Application.Tests.Pages;
+
+/// <summary>Finding models on the content service, and loading the scenes that importing them made.</summary>
+public sealed class LibraryAndScenePageTests : IDisposable
+{
+    private readonly TestRoom _room = new() { MenuStart = MenuStart.SignedIn };
+
+    public void Dispose() => _room.Dispose();
+
+    [Fact]
+    public void A_search_is_sent_as_one_escaped_value_only_in_a_room_and_a_refusal_is_logged()
+    {
+        ConcurrentQueue<string> requests = [];
+        using var service = new CannedWebServer(head =>
+        {
+            requests.Enqueue(head.Split(' ')[1]);
+            return head.Contains("search=fail", StringComparison.Ordinal)
+                ? CannedWebServer.Answer("403 Forbidden", "Sign in first.")
+                : CannedWebServer.Answer("200 OK", "[\"a.glb\"]");
+        });
+        var url = service.Url;
+        var ann = _room.Start("Ann");
+
+        ann.Await(() => new LibraryPage { ContentUri = url }.SearchLibraryAsync("sofa"));
+        Assert.Empty(requests);
+
+        ann.OpenRoom();
+        foreach (var search in new[] { "red sofa & chair #2", "", "fail" })
+            ann.Await(() => new LibraryPage { ContentUri = url }.SearchLibraryAsync(search));
+
+        Assert.Equal(["/content/search?search=red%20sofa%20%26%20chair%20%232", "/content/search?search=", "/content/search?search=fail"], requests);
+        Assert.Equal(["Sign in first."], ann.TakeLogged(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_scene_page_lists_each_stored_scene_and_hides_the_load_button_of_the_one_in_the_room()
+    {
+        using var files = new TemporaryFolder();
+        var hana = _room.Host("Hana");
+        foreach (var name in new[] { "Kitchen", "Study" })
+        {
+            var path = files.PathOf($"{name}.gltf");
+            File.WriteAllText(path, Box);
+            hana.Await(() => new GltfAssetImporter(path, path).ImportAssetsAsync());
+        }
+
+        hana.Await(Menus.DismissMessagesAsync);
+        hana.OpenPage("Scenes");
+        hana.Until(() => new ElementQuery("Boxes/.text-component--body1-em").All().Count() == 2);
+        Assert.Equal(["Kitchen", "Study"], hana.Get(() => new ElementQuery("Boxes/.text-component--body1-em").All()
+            .Select(title => ((Engine.UI.Elements.TextElement)title).ShownText).Order().ToArray()));
+        Assert.Equal([true, false], hana.Get(() => new ElementQuery("Boxes").All().Single().Children
+            .Select(box => box.Descendants().OfType<Gap>().Any()).ToArray()));
+
+        hana.Click("Load");
+        hana.Until(() => AssetLookup.Store is { SpawnedAssets.Count: 1, WaitingAssets: 0 });
+        Assert.Equal(1, hana.Get(() => new ElementQuery("Load").All().Count()));
+        Assert.Equal(nameof(SerializedSceneAsset), hana.Get(() => AssetLookup.Store.SpawnedAssets[0].AssetTypeName));
+    }
+
+    /// <summary>One triangle, in a buffer of its own.</summary>
+    private const string Box = """
+        {"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"name":"Placeable_Tile","mesh":0}],
+         "meshes":[{"primitives":[{"attributes":{"POSITION":0}}]}],
+         "accessors":[{"bufferView":0,"componentType":5126,"count":3,"type":"VEC3","min":[0,0,0],"max":[1,1,0]}],
+         "bufferViews":[{"buffer":0,"byteLength":36}],
+         "buffers":[{"byteLength":36,"uri":"data:application/octet-stream;base64,AAAAAAAAAAAAAAAAAACAPwAAAAAAAAAAAAAAAAAAgD8AAAAA"}]}
+        """;
+}
