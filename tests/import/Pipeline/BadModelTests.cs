@@ -74,6 +74,7 @@ public sealed class BadModelTests : IDisposable
         Assert.Contains(imported, file => file.EndsWith("2CylinderEngine.glb", StringComparison.Ordinal));
         Assert.Contains(refused, line => line.Contains("KHR_draco_mesh_compression", StringComparison.Ordinal));
         Assert.Contains(refused, line => line.Contains("Unsupported GLB version: 1", StringComparison.Ordinal));
+        Assert.DoesNotContain(refused, line => line.Contains("Exception of type", StringComparison.Ordinal));
         Assert.Equal(imported.Count, _ann.Await(() => AssetLookup.Store.GetSerializedAssetGuidsByTypeAsync<SerializedSceneAsset>()).Length);
     }
 
