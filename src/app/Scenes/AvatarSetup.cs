@@ -6,6 +6,7 @@ using Ostrevin.Engine.UI.Bindings;
 using Ostrevin.Engine.XR.Rigs;
 using Ostrevin.Pages.Avatars;
 using Ostrevin.Room.Avatars;
+using Ostrevin.Room.Desktop;
 
 namespace Ostrevin.Application.Scenes;
 
@@ -22,7 +23,7 @@ internal static class AvatarSetup
 
     /// <summary>The desktop user is seen as a head where the camera is.</summary>
     [SceneStep(SceneStage.Managers, Variants.Desktop)]
-    internal static void FollowTheCamera(MainScene scene) => AddHead(scene.Find<Camera>());
+    internal static void FollowTheCamera(MainScene scene) => AddHead(scene.Find<CameraView>().Camera!);
 
     [SceneStep(SceneStage.Managers, Variants.Headset)]
     internal static void FollowTheRig(MainScene scene)

@@ -21,9 +21,6 @@ public sealed class SimulatedHandVisual : Component
 
     public bool IsGrabbing { get; private set; }
 
-    // After the interactors, so that the flags describe this frame.
-    public override int ExecutionOrder => 1;
-
     protected override void OnCreated()
     {
         InteractionGroup ??= GetComponentInParent<InteractionGroup>(includeInactive: true);
