@@ -150,6 +150,20 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
+    public void Of_the_messages_that_greet_a_host_only_the_top_one_stands_in_the_way_of_rays()
+    {
+        _hana.OpenRoom();
+        _room.Advance(2);
+
+        Assert.Equal(["LocationNameMessage"], _hana.Get(() => Scene.Main.Roots
+            .SelectMany(root => root.GetComponentsInChildren<DocumentHider>())
+            .Select(hider => hider.RequireComponent<DocumentInteractable>())
+            .Where(panel => panel.Visible)
+            .Select(panel => panel.Document.Root.Find(className: "message")!.Name)
+            .ToArray()));
+    }
+
+    [Fact]
     public void The_panels_stop_repainting_once_nothing_changes()
     {
         _room.Advance(1);

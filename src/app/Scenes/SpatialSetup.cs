@@ -33,13 +33,13 @@ internal static class SpatialSetup
     private static readonly Vector2 _messagePoints = new(580, 660);
 
     /// <summary>Below the eyes, tilted towards them, and within reach of a fingertip.</summary>
-    private static readonly Vector3 _keyboardOffset = new(0, -0.3f, 0);
-    private static readonly Quaternion _keyboardTilt = Quaternion.Euler(20, 0, 0);
+    private static readonly Vector3 _keyboardOffset = new(0, -0.36f, 0);
+    private static readonly Quaternion _keyboardTilt = Quaternion.Euler(25, 0, 0);
 
     private static readonly Color _backdropColor = new(0.03f, 0.035f, 0.045f, 0.6f);
 
     /// <summary>Metres from the head to the backdrop, between the messages and the other panels.</summary>
-    private const float BackdropRadiusMetres = 1.3f;
+    private const float BackdropRadiusMetres = 1.25f;
 
     /// <summary>Now, since every panel listens to the photo source from its creation on.</summary>
     [SceneStep(SceneStage.Managers, Variants.Headset)]
@@ -75,7 +75,7 @@ internal static class SpatialSetup
         root.AddComponent(new NavbarDocument(MenuPages.Groups(variant)) { Simplify = true });
         var panel = root.AddComponent(new DocumentInteractable { ShowWhenPhotoModeOff = true, ShowAction = MenuButton("ShowMenu") });
         panel.SelectFilters.Add(root.AddComponent<XRSelectToDocumentActivateClickFilter>());
-        root.AddComponent(new HeadFinder { Distance = 1.7f, OffsetPosition = new Vector3(0, -0.1f, 0) });
+        root.AddComponent(new HeadFinder { Distance = 1.45f, OffsetPosition = new Vector3(0, -0.1f, 0) });
     }
 
     private static void AddKeyboard(SceneObject root)
@@ -83,7 +83,7 @@ internal static class SpatialSetup
         RoomPanels.AddDocument(root, LayoutTemplate.Load("headset/keyboard"), queue: RoomPanels.FrontQueue);
         root.AddComponent(new DocumentInteractable { StartHidden = true });
         root.AddComponent<KeyboardDocument>();
-        root.AddComponent(new HeadFinder { Distance = 0.95f, OffsetPosition = _keyboardOffset, OffsetRotation = _keyboardTilt });
+        root.AddComponent(new HeadFinder { Distance = 0.9f, OffsetPosition = _keyboardOffset, OffsetRotation = _keyboardTilt });
     }
 
     /// <summary>The content panel lies on the left palm, which shows it.</summary>
@@ -112,7 +112,7 @@ internal static class SpatialSetup
         RoomPanels.AddDocument(root, LayoutTemplate.Load("headset/photo"), _photoPoints);
         var panel = root.AddComponent(new PhotoInteractable { StartHidden = true, ShowAction = MenuButton("TakePhoto") });
         panel.SelectFilters.Add(root.AddComponent<XRSelectToDocumentActivateClickFilter>());
-        root.AddComponent(new HeadFinder { Distance = 1.3f });
+        root.AddComponent(new HeadFinder { Distance = 1.2f });
     }
 
     /// <summary>Each message is a panel of its own in front of the head, with the backdrop behind it.</summary>
@@ -127,7 +127,7 @@ internal static class SpatialSetup
         panel.SelectFilters.Add(root.AddComponent<XRSelectToDocumentActivateClickFilter>());
         root.AddComponent<DocumentHider>();
         root.AddComponent(new MessageBackground { MessageSphereTemplate = Backdrop });
-        root.AddComponent(new HeadFinder { Distance = 1.1f });
+        root.AddComponent(new HeadFinder { Distance = 1.05f });
     });
 
     /// <summary>A dark sphere around the head, between the messages and the other panels.</summary>

@@ -1,29 +1,33 @@
 namespace Ostrevin.Spatial.Panels;
 
 /// <summary>Hides a panel's quad while its document's root is not displayed, and shows it again when it is.</summary>
-/// <remarks>So code that hides a layout over the window, such as the message stack, hides it in the room as well.</remarks>
+/// <remarks>
+/// So code that hides a layout over the window, such as the message stack, hides it in the room as well. It follows
+/// changes of the root's display rather than its layout, since a root hidden before it was ever laid out is never
+/// laid out, and would leave an empty quad in the way of every ray.
+/// </remarks>
 public sealed class DocumentHider : Component
 {
     private DocumentInteractable _interactable = null!;
     private UIDocument _uiDocument = null!;
+    private bool? _wasDisplayed;
 
     protected override void OnCreated()
     {
         _interactable = RequireComponent<DocumentInteractable>();
         _uiDocument = RequireComponent<UIDocument>();
-        _uiDocument.Root.On<GeometryChangedEvent>(OnGeometryChanged);
     }
 
-    protected override void OnDestroyed() => _uiDocument.Root.Off<GeometryChangedEvent>(OnGeometryChanged);
-
-    private void OnGeometryChanged(GeometryChangedEvent change)
+    protected override void OnLateFrame()
     {
-        if (change.Target != _uiDocument.Root)
+        var displayed = _uiDocument.Root.Style.Display != Display.None;
+        if (displayed == _wasDisplayed)
             return;
 
-        if (_uiDocument.Root.Style.Display == Display.None)
-            _interactable.Hide();
-        else
+        _wasDisplayed = displayed;
+        if (displayed)
             _interactable.Show();
+        else
+            _interactable.Hide();
     }
 }

@@ -9,6 +9,7 @@ public sealed class MessageBackground : Component
     private static SceneObject? _messageSphere;
 
     private UIDocument _uiDocument = null!;
+    private bool? _wasDisplayed;
 
     /// <summary>Builds the backdrop; the first message panel makes it a child of the head.</summary>
     public required Template MessageSphereTemplate { get; init; }
@@ -25,21 +26,21 @@ public sealed class MessageBackground : Component
             _messageSphere.SetActive(false);
         }
 
-        _uiDocument.Root.On<GeometryChangedEvent>(OnGeometryChanged);
     }
-
-    protected override void OnDestroyed() => _uiDocument.Root.Off<GeometryChangedEvent>(OnGeometryChanged);
 
     [OnLoad(LoadPhase.SubsystemRegistration)]
     internal static void Reset() => _messageSphere = null;
 
-    private void OnGeometryChanged(GeometryChangedEvent change)
+    /// <remarks>It follows the root's display, as <see cref="DocumentHider"/> does, and for the same reason.</remarks>
+    protected override void OnLateFrame()
     {
-        if (change.Target != _uiDocument.Root || MessageSphere is not { } backdrop)
+        var displayed = _uiDocument.Root.Style.Display != Display.None;
+        if (displayed == _wasDisplayed || MessageSphere is not { } backdrop)
             return;
 
         // A message that gives way to the next one leaves the backdrop to it.
-        if (_uiDocument.Root.Style.Display != Display.None)
+        _wasDisplayed = displayed;
+        if (displayed)
             backdrop.SetActive(true);
         else if (MessageManager.Instance is not { DocumentStackCount: > 0 })
             backdrop.SetActive(false);
