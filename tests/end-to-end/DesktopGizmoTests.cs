@@ -1,8 +1,6 @@
 using Ostrevin.Assets.Store;
 using Ostrevin.Core.Selection;
-using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Graphics.Cameras;
-using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Platform.Devices;
 using Ostrevin.Room.Desktop;
 using Ostrevin.Testing;
@@ -29,7 +27,7 @@ public sealed class DesktopGizmoTests
     [Fact]
     public void The_mouse_selects_drags_and_turns_a_chair_and_the_keys_undo_and_redo_that()
     {
-        using var app = RunningApp.Start();
+        using var app = RunningApp.StartHosting();
         app.Do(() => _ = FurnishAsync());
         app.WaitUntil(() => AssetLookup.Store is { SpawnedAssets.Count: 1, WaitingAssets: 0 } && Chair.IsBuilt);
         var placed = app.Ask(() => Chair.Pose);
@@ -64,13 +62,13 @@ public sealed class DesktopGizmoTests
         app.WaitUntil(() => Vector3.Distance(Chair.Pose.Position, placed.Position) < 0.001f);
         Shortcut(app, "y");
         app.WaitUntil(() => Vector3.Distance(Chair.Pose.Position, dragged.Position) < 0.001f);
-        Assert.DoesNotContain("[Exception]", app.LogText);
+        Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
     }
 
     [Fact]
     public void A_chair_dragged_by_itself_shows_its_ghost_and_lands_on_the_floor()
     {
-        using var app = RunningApp.Start();
+        using var app = RunningApp.StartHosting();
         app.Do(() => _ = FurnishAsync());
         app.WaitUntil(() => AssetLookup.Store is { SpawnedAssets.Count: 1, WaitingAssets: 0 } && Chair.IsBuilt);
         var seat = OnScreen(app, app.Ask(() => Chair.Pose.Position) + new Vector3(0, 0.45f, 0));
@@ -86,7 +84,7 @@ public sealed class DesktopGizmoTests
 
         app.WaitUntil(() => IsAtRest && Chair.Pose.Position.X < -0.1f);
         Assert.Equal(_spot.Y, app.Ask(() => Chair.Pose.Position.Y), precision: 3);
-        Assert.DoesNotContain("[Exception]", app.LogText);
+        Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
     }
 
     /// <summary>How far a rotation turns the chair from where it faced at first, either way round, in degrees.</summary>
@@ -106,11 +104,6 @@ public sealed class DesktopGizmoTests
 
     private static async Task FurnishAsync()
     {
-        GlobalSettings.OfflineMode = true;
-        var network = NetworkManager.Instance!;
-        (network.Endpoint.LoopbackOnly, network.Endpoint.Port) = (true, 0);
-        network.StartHost();
-
         AssetLookup.Store.RequestSpawningAssetWithGuid(await Showroom.ChairAsync(), _spot, Quaternion.Identity);
     }
 }

@@ -1,10 +1,7 @@
 using Ostrevin.Alignment.Calibration;
-using Ostrevin.Alignment.Locations;
 using Ostrevin.Alignment.Origin;
 using Ostrevin.Alignment.Visibility;
-using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Graphics.Cameras;
-using Ostrevin.Engine.Net;
 using Ostrevin.Engine.XR.Rigs;
 using Ostrevin.Engine.XR.Simulation;
 using Ostrevin.Testing;
@@ -22,8 +19,10 @@ public sealed class HeadsetTests
     [Fact]
     public void The_mouse_and_the_keys_align_teleport_and_stretch_the_world_and_take_the_headset_off()
     {
-        using var app = RunningApp.Start("--headset");
-        Host(app);
+        // Signed in, so that the content service answers; then the menus go, since they would hide the markers.
+        using var app = RunningApp.Start(new AppLaunch("--headset") { MenuStart = MenuStart.SignedIn });
+        app.Await(() => Menus.HostAsync());
+        app.Do(Menus.Remove);
         app.Window.Screenshot().Save("headset-real-room");
 
         SetDownSecondMarker(app);
@@ -38,18 +37,6 @@ public sealed class HeadsetTests
         app.Window.Tap("h");
         app.WaitUntil(() => !IsWorldShown);
         Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
-    }
-
-    private static void Host(RunningApp app)
-    {
-        app.Do(() =>
-        {
-            GlobalSettings.OfflineMode = true;
-            var network = NetworkManager.Instance!;
-            (network.Endpoint.Port, network.Endpoint.LoopbackOnly) = (0, true);
-            network.StartHost();
-        });
-        app.WaitUntil(() => Location.ClientLocation is not null);
     }
 
     private static void SetDownSecondMarker(RunningApp app)

@@ -91,7 +91,8 @@ public static class Menus
             await Wait.NextFrameAsync();
     }
 
-    private static void Remove()
+    /// <summary>Takes the bar and the messages away, so that nothing lies between the test and the room.</summary>
+    public static void Remove()
     {
         MessageManager.Instance?.Clear();
         MessageManager.Instance?.Transform.Parent?.SceneObject.SetActive(false);
