@@ -57,6 +57,26 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void The_import_command_shows_its_steps_and_prints_the_scene_alone()
+    {
+        var file = Path.Combine(_data.Path, "Tile.gltf");
+        File.WriteAllText(file, """
+            {"asset":{"version":"2.0"},"scene":0,"scenes":[{"nodes":[0]}],"nodes":[{"name":"Placeable_Tile","mesh":0}],
+             "meshes":[{"primitives":[{"attributes":{"POSITION":0}}]}],
+             "accessors":[{"bufferView":0,"componentType":5126,"count":3,"type":"VEC3","min":[0,0,0],"max":[1,1,0]}],
+             "bufferViews":[{"buffer":0,"byteLength":36}],
+             "buffers":[{"byteLength":36,"uri":"data:application/octet-stream;base64,AAAAAAAAAAAAAAAAAACAPwAAAAAAAAAAAAAAAAAAgD8AAAAA"}]}
+            """);
+
+        using var process = Executable.Start(["import", file, "--data", _data.Path]);
+
+        Assert.Equal(0, process.WaitForExit());
+        var scene = Guid.Parse(Assert.Single(process.Output));
+        Assert.Equal("Importing: Finished", process.Errors[^1]);
+        Assert.True(File.Exists(Path.Combine(_data.Path, "Assets", "SerializedSceneAsset", $"{scene}.ovasset")));
+    }
+
+    [Fact]
     public void An_old_OpenGL_is_named_as_the_cause()
     {
         using var display = new VirtualDisplay();

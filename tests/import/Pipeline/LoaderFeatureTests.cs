@@ -30,7 +30,7 @@ public sealed class LoaderFeatureTests : IDisposable
     [InlineData("Features.glb")]
     public void Strips_fans_sparse_values_lights_matrices_mirrors_and_large_meshes_are_read(string file)
     {
-        var scene = _ann.Import(Features().WriteTo(_files.Path, file));
+        var scene = _ann.Import(Features(embedPicture: file.EndsWith(".glb", StringComparison.Ordinal)).WriteTo(_files.Path, file));
 
         var parts = _ann.Parts(scene).Where(part => part.Asset is not SerializedSceneAsset).ToDictionary(part => part.Asset.Name, part => part.Asset);
         SerializedMeshAsset MeshOf(string name) => _ann.Stored<SerializedMeshAsset>(((SerializedMeshObjectAsset)parts[name]).MeshGuid);
@@ -49,6 +49,11 @@ public sealed class LoaderFeatureTests : IDisposable
         Assert.Equal(painted.Vertices.Length, painted.UV2s.Length);
         Assert.Equal((0.25f, 0.5f), (painted.UV2s[0].X, painted.UV2s[0].Y));
         Assert.All(painted.Colors, colour => Assert.Equal(new Color(1, 0.5f, 0, 1), colour));
+        var paint = _ann.Stored<SerializedMaterialAsset>(((SerializedMeshObjectAsset)parts["Painted"]).MaterialGuids[0]);
+        var picture = _ann.Stored<SerializedTextureAsset>(paint.TexturePropertyGuids[Array.IndexOf(paint.TexturePropertyNames, "_BaseMap")]);
+        var pixels = _ann.Await(async () => (await picture.GetAssetAsync())!.GetPixels32());
+        Assert.Equal((2, 2), (picture.Width, picture.Height));
+        Assert.Equal([Blue, Blue, Red, Red], pixels.Select(pixel => (pixel.R, pixel.G, pixel.B)));
 
         var several = (SerializedMeshObjectAsset)parts["Several"];
         Assert.Equal(2, _ann.Stored<SerializedMeshAsset>(several.MeshGuid).SubMeshCounts.Length);
@@ -106,8 +111,11 @@ public sealed class LoaderFeatureTests : IDisposable
             Array.IndexOf(material.FloatPropertyNames, name) is >= 0 and var index ? material.FloatProperties[index] : null;
     }
 
+    private static readonly (byte, byte, byte) Red = (255, 0, 0), Blue = (0, 0, 255);
+
     /// <summary>A document that uses each feature once, on a node named after it.</summary>
-    private static GltfFile Features()
+    /// <param name="embedPicture">Whether its picture lies in the buffer or in a data URI.</param>
+    private static GltfFile Features(bool embedPicture)
     {
         var model = new GltfFile(
             new Part("Matrix", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.4f)),
@@ -128,9 +136,19 @@ public sealed class LoaderFeatureTests : IDisposable
         attributes["TEXCOORD_0"] = model.AddAccessor([0, 0, 1, 0, 0, 1, 1, 1], "VEC2", 4);
         attributes["TEXCOORD_1"] = model.AddAccessor([0.25f, 0.5f, 1, 0, 0, 1, 1, 1], "VEC2", 4);
         attributes["COLOR_0"] = model.AddAccessor([.. Enumerable.Repeat<float[]>([1, 0.5f, 0, 1], 4).SelectMany(c => c)], "VEC4", 4);
+        painted["material"] = 2;
         model.AddMeshNode("Painted", painted);
 
-        model.Document["materials"] = new JsonArray(new JsonObject { ["name"] = "Red" }, new JsonObject { ["name"] = "Blue" });
+        // Red above blue, as a picture is stored from the top down.
+        var png = TwoRowPicture();
+        model.Document["images"] = new JsonArray(embedPicture
+            ? new JsonObject { ["bufferView"] = model.AddFile(png), ["mimeType"] = "image/png" }
+            : new JsonObject { ["uri"] = "data:image/png;base64," + Convert.ToBase64String(png) });
+        model.Document["textures"] = new JsonArray(new JsonObject { ["source"] = 0 });
+        model.Document["materials"] = new JsonArray(
+            new JsonObject { ["name"] = "Red" },
+            new JsonObject { ["name"] = "Blue" },
+            new JsonObject { ["name"] = "Picture", ["pbrMetallicRoughness"] = new JsonObject { ["baseColorTexture"] = new JsonObject { ["index"] = 0 } } });
         var (first, second) = (Primitive(model, quad, 4), Primitive(model, [0, 0, 1, 1, 0, 1, 0, 1, 1], 3));
         (first["material"], second["material"]) = (0, 1);
         model.AddMeshNode("Several", first, second);
@@ -175,6 +193,15 @@ public sealed class LoaderFeatureTests : IDisposable
         big["attributes"]!["NORMAL"] = model.AddAccessor(up, "VEC3", GridColumns * GridRows);
         model.AddMeshNode("Big", big);
         return model;
+    }
+
+    private static byte[] TwoRowPicture()
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(2, 2);
+        foreach (var (x, y) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+            bitmap.SetPixel(x, y, y == 0 ? SkiaSharp.SKColors.Red : SkiaSharp.SKColors.Blue);
+        using var data = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
     }
 
     private static JsonObject Primitive(GltfFile model, float[] positions, int count, int mode = 4)

@@ -76,6 +76,18 @@ internal sealed class GltfFile
         return view;
     }
 
+    /// <summary>Adds a file, such as a picture, to the buffer.</summary>
+    /// <returns>The index of its view.</returns>
+    public int AddFile(byte[] file)
+    {
+        var offset = _buffer.Count;
+        _buffer.AddRange(file);
+        _views.Add(new JsonObject { ["buffer"] = 0, ["byteOffset"] = offset, ["byteLength"] = file.Length });
+        while (_buffer.Count % 4 != 0)
+            _buffer.Add(0);
+        return _views.Count - 1;
+    }
+
     /// <summary>Adds a mesh of the given primitives to a new node at the top of the scene.</summary>
     /// <returns>The node.</returns>
     public JsonObject AddMeshNode(string name, params JsonObject[] primitives)
