@@ -31,7 +31,7 @@ public sealed record PlaceableDisplay(Guid Guid, string Name, Texture2D Icon)
         List<Guid> listed = [];
         foreach (var guid in await assets.GetSerializedAssetGuidsByTypeAsync<SerializedObjectGroupAsset>())
         {
-            if (await assets.GetSerializedAssetByGuidAsync(guid) is SerializedObjectGroupAsset group)
+            if (await ReadGroupAsync(assets, guid) is { } group)
                 listed.AddRange(group.Members);
         }
 
@@ -63,6 +63,20 @@ public sealed record PlaceableDisplay(Guid Guid, string Name, Texture2D Icon)
 
         position = hit.Point + hit.Normal * (ReachAlong(hit.Normal, asset, rotation) + Clearance);
         return IsFree(asset, position, rotation);
+    }
+
+    /// <summary>A group that cannot be read offers nothing, and keeps the others' members from being lost with it.</summary>
+    private static async Task<SerializedObjectGroupAsset?> ReadGroupAsync(IAssetSource assets, Guid guid)
+    {
+        try
+        {
+            return await assets.GetSerializedAssetByGuidAsync(guid) as SerializedObjectGroupAsset;
+        }
+        catch (Exception damaged) when (damaged is InvalidDataException or IOException)
+        {
+            Log.Warning($"The object group {guid} cannot be read, so its members are not offered: {damaged.Message}");
+            return null;
+        }
     }
 
     internal static string DisplayNameOf(string name) =>
