@@ -101,6 +101,9 @@ public static class AppControlFactory
     private static Vector3Field CreateVectorField(Vector3Axes axes)
     {
         var field = new Vector3Field();
+        if (axes == Vector3Axes.All)
+            return field;
+
         (Vector3Axes Axis, FloatField Input)[] inputs = [(Vector3Axes.X, field.X), (Vector3Axes.Y, field.Y), (Vector3Axes.Z, field.Z)];
         foreach (var (axis, input) in inputs)
             input.Displayed = axes.HasFlag(axis);
