@@ -28,10 +28,10 @@ public sealed class NetworkedModelVariantController : NetworkComponent
     /// <summary>True for the owner, and for anyone while the object is not spawned.</summary>
     public bool HasAuthority => ModelName.CanWrite;
 
-    [ShowInApp(Group = ModelRow, Order = 1, ReadOnly = true, WidthPercent = 100)]
+    [ShowInApp("MainMenu", "model", Group = ModelRow, GroupLabel = true, Order = 1, ReadOnly = true, WidthPercent = 100)]
     public string CurrentModelName => ModelName.Value;
 
-    [ShowInApp(Group = AnimationRow, Order = 4, ReadOnly = true, WidthPercent = 100)]
+    [ShowInApp("MainMenu", "animation", Group = AnimationRow, GroupLabel = true, Order = 4, ReadOnly = true, WidthPercent = 100)]
     public string CurrentAnimationName => AnimationName.Value;
 
     private SceneObject? ChosenModel => NameToModel.Find(entry => entry.Name == ModelName.Value)?.Model.OrNull();
