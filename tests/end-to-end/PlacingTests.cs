@@ -1,0 +1,182 @@
+using Ostrevin.Assets.Store;
+using Ostrevin.Core.Selection;
+using Ostrevin.Core.Settings;
+using Ostrevin.Core.Geometry;
+using Ostrevin.Engine.Net;
+using Ostrevin.Engine.Physics;
+using Ostrevin.Engine.Platform.Devices;
+using Ostrevin.Room.Desktop;
+using Ostrevin.Room.Placeables;
+using Ostrevin.Service.Samples;
+using Ostrevin.Testing;
+using Ostrevin.Testing.Rooms.Furniture;
+
+namespace Ostrevin.EndToEnd.Tests;
+
+public sealed class PlacingTests
+{
+    /// <summary>Where the host looks from, high over the living room of the sample apartment.</summary>
+    private const string Overview = "Living room floor";
+
+    [Fact]
+    public void A_chair_and_a_shelf_are_dragged_in_and_a_chair_and_a_person_are_edited_while_a_guest_watches()
+    {
+        using var data = new TemporaryFolder();
+        var apartment = Import(data.Path);
+        using var host = RunningApp.Start(new AppLaunch { DataFolder = data.Path, MenuStart = MenuStart.SignedIn });
+        host.Await(Menus.HostAsync);
+        using var guest = Join(host.Ask(() => NetworkManager.Instance!.Endpoint.Port));
+        host.Await(() => FurnishAsync(apartment));
+        RoomSettles(host, guest);
+        var furnished = host.Ask(() => AssetLookup.Store.SpawnedAssets.Count);
+
+        host.Element("Library", text: "Chair").WaitUntilShown();
+        host.Window.Screenshot().Save("content-panel");
+
+        // The chair: dropped on the floor, where the ghost finds it a free spot.
+        var chair = DragIn(host, guest, "Chair", host.Ask(() => Somewhere(Overview, 0.3f, 0, -0.3f)), "content-ghost", turn: 2);
+        Assert.True(guest.Ask(() => Math.Abs(new Piece(chair).Pose.Position.Y - new Piece(chair).Get<Placeable>().Size.Y / 2) < 0.3f));
+        var dropped = guest.Ask(() => new Piece(chair).Pose.Position);
+
+        host.Window.Click(host.Ask(() => OnScreen(new Piece(chair).Object.Transform.Position)));
+        host.WaitUntil(() => IClickable.Selection?.OwningComponent.SceneObject.GetComponent<NetworkObject>()?.Id == chair);
+        host.Element("ObjectsPage/Position/X").WaitUntilShown();
+        host.Window.Screenshot().Save("content-inspector");
+        Assert.Equal(
+            ["EnableContinuousSnap", "DestroyRpc", "Undo", "Redo"],
+            host.Ask(() => Menus.Element<VisualElement>("ObjectsPage/.inspector__actions").Descendants()
+                .Where(control => control.Name is "EnableContinuousSnap" or "DestroyRpc" or "Undo" or "Redo")
+                .Select(control => control.Name).ToArray()));
+
+        host.Element("ObjectsPage/Position/X/.text-field__input").Fill("1.25");
+        host.Window.Tap("Return");
+        guest.WaitUntil(() => Math.Abs(new Piece(chair).Pose.Position.X - 1.25f) < 0.01f);
+
+        host.Element("ObjectsPage/Undo").Click();
+        guest.WaitUntil(() => Vector3.Distance(new Piece(chair).Pose.Position, dropped) < 0.01f);
+
+        host.Element("ObjectsPage/DestroyRpc").Click();
+        guest.WaitUntil(() => !new Piece(chair).Exists);
+        host.WaitUntil(() => IClickable.Selection == null && Menus.Element<VisualElement>("ObjectsPage").Descendants().All(e => e.Name != "Position"));
+
+        // The shelf turns its back to the wall that the mouse points at.
+        var (wallPoint, wallNormal) = host.Ask(() => WallFacing(Overview));
+        var shelf = DragIn(host, guest, "Shelf", host.Ask(() => OnScreen(wallPoint)), "content-ghost-on-wall");
+        var back = guest.Ask(() => new Piece(shelf).Pose.Rotation * (Vector3)new Piece(shelf).Get<SnapToDirection>().Direction);
+        Assert.True(Vector3.Dot(back, -wallNormal) > 0.99f, $"The shelf's back points {back}, the wall faces {wallNormal}.");
+
+        // The apartment's person: the guest expands it in its own object list, sees what it shows, and so takes it over.
+        var person = host.Ask(() => SceneObject.Find("Human_Mira_Standing")!.RequireComponent<NetworkObject>().Id);
+        guest.OpenPage("Objects");
+        guest.Element("ObjectsPage", text: "Human_Mira_Standing").Click();
+        guest.WaitUntil(() => new Piece(person).Object.IsOwner
+            && Menus.Element<VisualElement>("ObjectsPage/EnableContinuousSnap").Enabled);
+        guest.Window.Screenshot().Save("content-inspector-person");
+        Assert.Equal(["Mira", "Standing"], guest.Ask(() => Menus.Element<VisualElement>("ObjectsPage").Descendants()
+            .OfType<TextComponent>().Where(text => text.Name is "CurrentModelName" or "CurrentAnimationName").Select(text => text.Text).ToArray()));
+
+        // Only the owner may switch the snapping, and whoever selects an object becomes its owner.
+        host.Element("ObjectsPage", text: "Human_Mira_Standing").Click();
+        host.WaitUntil(() => new Piece(person).Object.IsOwner
+            && Menus.Element<VisualElement>("ObjectsPage/EnableContinuousSnap").Enabled);
+        guest.WaitUntil(() => !new Piece(person).Object.IsOwner && IClickable.Selection == null);
+
+        Assert.Equal(furnished + 1, guest.Ask(() => AssetLookup.Store.SpawnedAssets.Count));
+        Assert.DoesNotMatch(@"\[(Error|Exception)\]", host.LogText + guest.LogText);
+    }
+
+    /// <summary>Drags a tile to a point of the window, and gives the object that the guest then sees.</summary>
+    private static ulong DragIn(RunningApp host, RunningApp guest, string tile, Vector2 target, string? screenshot, int turn = 0)
+    {
+        var before = guest.Ask(() => AssetLookup.Store.SpawnedAssets.Select(entry => entry.ObjectId).ToArray());
+        var from = host.Element("Library", text: tile).Position;
+        host.Window.MoveTo(from);
+        host.Window.Press(MouseButton.Left);
+        host.Window.MoveBy((target - from) / 2);
+        host.Window.MoveTo(target);
+        host.WaitUntil(() => SceneObject.Find("Preview Ghost") != null
+            && SceneObject.Find("Preview Ghost")!.RequireComponent<PreviewGhost>().IsAtValidPosition);
+        if (turn != 0)
+        {
+            var unturned = host.Ask(() => SceneObject.Find("Preview Ghost")!.Transform.Rotation);
+            host.Window.Scroll(turn);
+            host.WaitUntil(() => DegreesBetween(SceneObject.Find("Preview Ghost")!.Transform.Rotation, unturned) > 5);
+        }
+
+        if (screenshot is not null)
+            host.Window.Screenshot().Save(screenshot);
+
+        var ghost = host.Ask(() => SceneObject.Find("Preview Ghost")!.Transform.Pose);
+        host.Window.Release(MouseButton.Left);
+        host.WaitUntil(() => SceneObject.Find("Preview Ghost") == null);
+
+        var expected = before.Length + 1;
+        guest.WaitUntil(() => AssetLookup.Store.SpawnedAssets.Count == expected);
+        var placed = guest.Ask(() => AssetLookup.Store.SpawnedAssets.Select(entry => entry.ObjectId).ToArray()).Except(before).Single();
+        guest.WaitUntil(() => new Piece(placed).IsBuilt);
+        var pose = guest.Ask(() => new Piece(placed).Pose);
+        Assert.True(
+            Vector3.Distance(pose.Position, ghost.Position) < 0.05f && DegreesBetween(pose.Rotation, ghost.Rotation) < 1,
+            $"The ghost stood at {ghost}, the guest sees {pose}.");
+        return placed;
+    }
+
+    private static float DegreesBetween(Quaternion a, Quaternion b) =>
+        2 * MathF.Acos(Math.Min(1, Math.Abs(Quaternion.Dot(a, b)))) * 180 / MathF.PI;
+
+    private static Guid Import(string dataFolder)
+    {
+        var model = Path.Combine(dataFolder, SampleApartment.FileName);
+        File.WriteAllBytes(model, SampleApartment.ToGlb());
+        using var import = Executable.Start(["import", model, "--data", dataFolder]);
+        Assert.Equal(0, import.WaitForExit());
+        return Guid.Parse(import.Output.Single());
+    }
+
+    private static RunningApp Join(int port)
+    {
+        var guest = RunningApp.Start(new AppLaunch { MenuStart = MenuStart.SignedIn });
+        guest.Do(() =>
+        {
+            (GlobalSettings.OfflineMode, NetworkManager.Instance!.Endpoint.Port) = (true, (ushort)port);
+            NetworkManager.Instance.StartClient();
+        });
+        guest.Await(Menus.DismissMessagesAsync);
+        return guest;
+    }
+
+    private static void RoomSettles(RunningApp host, RunningApp guest)
+    {
+        host.WaitUntil(() => AssetLookup.Store is { SpawnedAssets.Count: > 0, WaitingAssets: 0 });
+        var count = host.Ask(() => AssetLookup.Store.SpawnedAssets.Count);
+        guest.WaitUntil(() => AssetLookup.Store.SpawnedAssets.Count == count && AssetLookup.Store.WaitingAssets == 0);
+    }
+
+    /// <summary>Spawns the apartment, and looks down on its living room from above its southern half.</summary>
+    private static async Task FurnishAsync(Guid apartment)
+    {
+        AssetLookup.Store.RequestSpawningAssetWithGuid(apartment, Vector3.Zero, Quaternion.Identity);
+        await Wait.UntilAsync(() => SceneObject.Find(Overview) != null);
+        var centre = BoundsOf(Overview).Center;
+        var camera = CameraView.Instance!.Camera!;
+        camera.Transform.Position = centre + new Vector3(0, 5, -3.5f);
+        camera.Transform.LookAt(centre);
+        CameraView.Instance.SwitchCamera(camera);
+    }
+
+    private static Bounds BoundsOf(string name) => SceneObjectUtils.GetExactCombinedMeshRendererBounds(SceneObject.Find(name)!, localSpace: false);
+
+    private static Vector2 Somewhere(string floor, float x, float y, float z) => OnScreen(BoundsOf(floor).Center + new Vector3(x, y, z) * BoundsOf(floor).Size);
+
+    private static Vector2 OnScreen(Vector3 position) => CameraView.Instance!.Camera!.WorldToScreenPoint(position).AsVector2();
+
+    /// <summary>A point 1.4 m up the wall that the camera faces across the room, and the way the wall faces.</summary>
+    private static (Vector3 Point, Vector3 Normal) WallFacing(string floor)
+    {
+        var camera = CameraView.Instance!.Camera!;
+        var centre = BoundsOf(floor).Center;
+        var across = (centre - camera.Transform.Position) with { Y = 0 };
+        var aim = new Ray(centre with { Y = centre.Y + 1.4f }, across);
+        return Scene.Main.Physics.Raycast(aim, out var hit, 20) ? (hit.Point, hit.Normal) : throw new InvalidOperationException("No wall.");
+    }
+}
