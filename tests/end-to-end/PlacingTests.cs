@@ -36,11 +36,19 @@ public sealed class PlacingTests
         // The chair: dropped on the floor, where the ghost finds it a free spot.
         var chair = DragIn(host, guest, "Chair", host.Ask(() => Somewhere(Overview, 0.3f, 0, -0.3f)), "content-ghost", turn: 2);
         Assert.True(guest.Ask(() => Math.Abs(new Piece(chair).Pose.Position.Y - new Piece(chair).Get<Placeable>().Size.Y / 2) < 0.3f));
-        var dropped = guest.Ask(() => new Piece(chair).Pose.Position);
+        var dropped = guest.Ask(() => new Piece(chair).Pose);
 
-        host.Window.Click(host.Ask(() => OnScreen(new Piece(chair).Object.Transform.Position)));
+        // Selecting it by a drag opens its inspector under way, which takes neither the mouse nor the keys from the room.
+        var grip = host.Ask(() => OnScreen(new Piece(chair).Object.Transform.Position));
+        host.Window.Drag(grip, grip + new Vector2(-80, 0));
         host.WaitUntil(() => IClickable.Selection?.OwningComponent.SceneObject.GetComponent<NetworkObject>()?.Id == chair);
         host.Element("ObjectsPage/Position/X").WaitUntilShown();
+        guest.WaitUntil(() => new Piece(chair).Pose.Position.X < dropped.Position.X - 0.2f);
+        host.Window.Press("c");
+        guest.WaitUntil(() => DegreesBetween(new Piece(chair).Pose.Rotation, dropped.Rotation) > 10);
+        host.Window.Release("c");
+        host.WaitFrames(30);
+        var moved = guest.Ask(() => new Piece(chair).Pose.Position);
         host.Window.Screenshot().Save("content-inspector");
         Assert.Equal(
             ["EnableContinuousSnap", "DestroyRpc", "Undo", "Redo"],
@@ -53,7 +61,7 @@ public sealed class PlacingTests
         guest.WaitUntil(() => Math.Abs(new Piece(chair).Pose.Position.X - 1.25f) < 0.01f);
 
         host.Element("ObjectsPage/Undo").Click();
-        guest.WaitUntil(() => Vector3.Distance(new Piece(chair).Pose.Position, dropped) < 0.01f);
+        guest.WaitUntil(() => Vector3.Distance(new Piece(chair).Pose.Position, moved) < 0.01f);
 
         host.Element("ObjectsPage/DestroyRpc").Click();
         guest.WaitUntil(() => !new Piece(chair).Exists);
