@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Ostrevin.Engine.Net;
+using Ostrevin.Engine.Net.Transport;
 using Ostrevin.Pages.Joining;
 using Ostrevin.Testing;
 
@@ -80,6 +81,7 @@ public sealed class SharedRoomJourneyTests
         ann.Element("JoinPage/AddRoom").Click();
         ann.Element("FoldoutRooms", text: "Studio").WaitUntilShown();
         ann.Element("JoinPage/Mode/Direct").Click();
+        WaitUntilDefaultPortIsFree();
         ann.Element("Host").Click();
         AnswerGreetings(ann, locationName: "Studio");
 
@@ -176,6 +178,22 @@ public sealed class SharedRoomJourneyTests
     private static string GlobalSettingsUserName() => Ostrevin.Core.Settings.GlobalSettings.UserName;
 
     private static string[] Texts(string element) => new ElementQuery(element).Exists() ? new ElementQuery(element).Texts() : [];
+
+    /// <summary>The lobby lists every room on the default port, so a room that it lists must be hosted there.</summary>
+    private static void WaitUntilDefaultPortIsFree() => Patience.Until(
+        () =>
+        {
+            try
+            {
+                using var probe = new UdpClient(new IPEndPoint(IPAddress.Any, Endpoint.DefaultPort));
+                return true;
+            }
+            catch (SocketException)
+            {
+                return false;
+            }
+        },
+        () => $"Another program keeps UDP port {Endpoint.DefaultPort}.");
 
     private static int FreeUdpPort()
     {
