@@ -3,27 +3,14 @@ using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Store;
 using Ostrevin.Core.Assets;
 using Ostrevin.Import.Tests.Support;
-using Ostrevin.Testing.Rooms;
 using static Ostrevin.Import.Tests.Support.GltfFile;
 
 namespace Ostrevin.Import.Tests.Pipeline;
 
 /// <summary>Damaged and unusual models: each ends its own import with a reason, and costs nothing else.</summary>
-public sealed class BadModelTests : IDisposable
+public sealed class BadModelTests : ImportTest
 {
     private const string AssimpModels = "/usr/share/assimp/models";
-
-    private readonly TemporaryFolder _files = new();
-    private readonly TestRoom _room = new();
-    private readonly TestPeer _ann;
-
-    public BadModelTests() => _ann = _room.Start("Ann");
-
-    public void Dispose()
-    {
-        _room.Dispose();
-        _files.Dispose();
-    }
 
     [Theory]
     [InlineData("truncated", "not a whole glTF document")]
@@ -35,18 +22,18 @@ public sealed class BadModelTests : IDisposable
     [InlineData("required extension", "KHR_draco_mesh_compression")]
     public void A_bad_model_is_refused_with_its_reason_and_loses_nothing_stored(string fault, string reason)
     {
-        var earlier = _ann.Import(Box().WriteTo(_files.Path, "Earlier.gltf"));
-        _ann.TakeLogged(LogLevel.Info);
+        var earlier = Ann.Import(Box().WriteTo(Files.Path, "Earlier.gltf"));
+        Ann.TakeLogged(LogLevel.Info);
 
-        Assert.Equal(Guid.Empty, _ann.Import(Spoil(fault)));
+        Assert.Equal(Guid.Empty, Ann.Import(Spoil(fault)));
 
         Assert.Contains(reason, Assert.Single(Errors()));
-        Assert.Empty(_ann.TakeLogged(LogLevel.Exception));
-        Assert.DoesNotContain(_ann.TakeLogged(LogLevel.Info), line => line.StartsWith("Importing: ", StringComparison.Ordinal));
-        Assert.False(_ann.Get(() => ImportState.InProgress));
-        Assert.Equal("Earlier", _ann.Stored<SerializedSceneAsset>(earlier).Name);
-        Assert.True(File.Exists(Path.Combine(_ann.DataFolder, "Assets", nameof(SerializedSceneAsset), $"{earlier}.ovasset")));
-        Assert.NotEqual(Guid.Empty, _ann.Import(Box().WriteTo(_files.Path, "Later.gltf")));
+        Assert.Empty(Ann.TakeLogged(LogLevel.Exception));
+        Assert.DoesNotContain(Ann.TakeLogged(LogLevel.Info), line => line.StartsWith("Importing: ", StringComparison.Ordinal));
+        Assert.False(Ann.Get(() => ImportState.InProgress));
+        Assert.Equal("Earlier", Ann.Stored<SerializedSceneAsset>(earlier).Name);
+        Assert.True(File.Exists(Path.Combine(Ann.DataFolder, "Assets", nameof(SerializedSceneAsset), $"{earlier}.ovasset")));
+        Assert.NotEqual(Guid.Empty, Ann.Import(Box().WriteTo(Files.Path, "Later.gltf")));
     }
 
     [Fact]
@@ -62,9 +49,9 @@ public sealed class BadModelTests : IDisposable
         List<string> imported = [], refused = [];
         foreach (var file in files)
         {
-            var scene = _ann.Import(file);
+            var scene = Ann.Import(file);
             var errors = Errors();
-            Assert.Empty(_ann.TakeLogged(LogLevel.Exception));
+            Assert.Empty(Ann.TakeLogged(LogLevel.Exception));
             if (scene != Guid.Empty)
                 imported.Add(file);
             else
@@ -75,19 +62,19 @@ public sealed class BadModelTests : IDisposable
         Assert.Contains(refused, line => line.Contains("KHR_draco_mesh_compression", StringComparison.Ordinal));
         Assert.Contains(refused, line => line.Contains("Unsupported GLB version: 1", StringComparison.Ordinal));
         Assert.DoesNotContain(refused, line => line.Contains("Exception of type", StringComparison.Ordinal));
-        Assert.Equal(imported.Count, _ann.Await(() => AssetLookup.Store.GetSerializedAssetGuidsByTypeAsync<SerializedSceneAsset>()).Length);
+        Assert.Equal(imported.Count, Ann.Await(() => AssetLookup.Store.GetSerializedAssetGuidsByTypeAsync<SerializedSceneAsset>()).Length);
     }
 
     // A peer that has not signed in is refused by its own content service, which is not what these tests are about.
     private List<string> Errors() =>
-        _ann.TakeLogged(LogLevel.Error).FindAll(error => !error.StartsWith("CDN asset fetch failed", StringComparison.Ordinal));
+        Ann.TakeLogged(LogLevel.Error).FindAll(error => !error.StartsWith("CDN asset fetch failed", StringComparison.Ordinal));
 
     private static GltfFile Box() => new(new Part("Placeable_Box", Vector3.Zero, new Vector3(0.4f, 0.5f, 0.6f)));
 
     private string Spoil(string fault)
     {
         var model = Box();
-        var path = _files.PathOf($"{fault}.gltf");
+        var path = Files.PathOf($"{fault}.gltf");
         switch (fault)
         {
             case "truncated":
@@ -124,6 +111,6 @@ public sealed class BadModelTests : IDisposable
                 break;
         }
 
-        return model.WriteTo(_files.Path, $"{fault}.gltf");
+        return model.WriteTo(Files.Path, $"{fault}.gltf");
     }
 }

@@ -6,27 +6,14 @@ using Ostrevin.Assets.Store;
 using Ostrevin.Core.Settings;
 using Ostrevin.Import.Pipeline;
 using Ostrevin.Import.Tests.Support;
-using Ostrevin.Testing.Rooms;
 using static Ostrevin.Import.Tests.Support.GltfFile;
 
 namespace Ostrevin.Import.Tests.Pipeline;
 
 /// <summary>What an import makes of a model's hierarchy and its names.</summary>
-public sealed class ImportPipelineTests : IDisposable
+public sealed class ImportPipelineTests : ImportTest
 {
     private static readonly Vector3 _leaf = new(0.04f, 2, 0.9f);
-
-    private readonly TemporaryFolder _files = new();
-    private readonly TestRoom _room = new();
-    private readonly TestPeer _ann;
-
-    public ImportPipelineTests() => _ann = _room.Start("Ann");
-
-    public void Dispose()
-    {
-        _room.Dispose();
-        _files.Dispose();
-    }
 
     [Theory]
     [InlineData("Placeable_Stool", 1, "Stool")]
@@ -45,21 +32,21 @@ public sealed class ImportPipelineTests : IDisposable
             _ => [new Part(top, Vector3.Zero, box)],
         };
 
-        var scene = _ann.Stored<SerializedSceneAsset>(_ann.Import(new GltfFile(model).WriteTo(_files.Path, "model.gltf"), name));
+        var scene = Ann.Stored<SerializedSceneAsset>(Ann.Import(new GltfFile(model).WriteTo(Files.Path, "model.gltf"), name));
 
         Assert.Equal(name is null ? top is "Several" ? "Scene" : top : "Stool", scene.Name);
         Assert.Equal(parts, scene.SubObjects.Length);
         if (top.StartsWith("Placeable_", StringComparison.Ordinal))
-            Assert.IsType<SerializedPlaceableObjectAsset>(_ann.Stored<SerializedObjectAsset>(scene.SubObjects[0]));
+            Assert.IsType<SerializedPlaceableObjectAsset>(Ann.Stored<SerializedObjectAsset>(scene.SubObjects[0]));
     }
 
     [Fact]
     public void A_second_import_while_one_runs_gets_the_empty_GUID_and_leaves_the_first_alone()
     {
-        var first = new GltfFile(new Part("Placeable_Box", Vector3.Zero, Vector3.One)).WriteTo(_files.Path, "first.gltf");
-        var second = new GltfFile(new Part("Placeable_Box", Vector3.Zero, Vector3.One)).WriteTo(_files.Path, "second.gltf");
+        var first = new GltfFile(new Part("Placeable_Box", Vector3.Zero, Vector3.One)).WriteTo(Files.Path, "first.gltf");
+        var second = new GltfFile(new Part("Placeable_Box", Vector3.Zero, Vector3.One)).WriteTo(Files.Path, "second.gltf");
 
-        var (whileRunning, after) = _ann.Await(async () =>
+        var (whileRunning, after) = Ann.Await(async () =>
         {
             var running = new GltfAssetImporter(first, "first").ImportAssetsAsync();
             var dropped = await new GltfAssetImporter(second, "second").ImportAssetsAsync();
@@ -67,8 +54,8 @@ public sealed class ImportPipelineTests : IDisposable
         });
 
         Assert.Equal(Guid.Empty, whileRunning);
-        Assert.Equal("first", _ann.Stored<SerializedSceneAsset>(after).Name);
-        Assert.Equal(after, Assert.Single(_ann.Await(() => AssetLookup.Store.GetSerializedAssetGuidsByTypeAsync<SerializedSceneAsset>())));
+        Assert.Equal("first", Ann.Stored<SerializedSceneAsset>(after).Name);
+        Assert.Equal(after, Assert.Single(Ann.Await(() => AssetLookup.Store.GetSerializedAssetGuidsByTypeAsync<SerializedSceneAsset>())));
     }
 
     [Fact]
@@ -85,23 +72,23 @@ public sealed class ImportPipelineTests : IDisposable
             ]),
             new Part("Door_Stuck", new Vector3(0, 0, 4), Children: [new("Hinge", Vector3.UnitY), new("Panel", Vector3.UnitY, _leaf)]));
 
-        var scene = _ann.Import(model.WriteTo(_files.Path, "doors.gltf"));
+        var scene = Ann.Import(model.WriteTo(Files.Path, "doors.gltf"));
 
-        var parts = _ann.Parts(scene).Select(part => part.Asset).Where(part => part.Name != "Panel").ToDictionary(part => part.Name);
+        var parts = Ann.Parts(scene).Select(part => part.Asset).Where(part => part.Name != "Panel").ToDictionary(part => part.Name);
         var front = Assert.IsType<SerializedTurningDoorAsset>(parts["Front"]);
         Assert.Equal((110f, false), (front.AngleLimit, front.IsParallelogram));
         Near.Equal(Vector3.UnitY, front.HingeAxis);
         Near.Equal(new Vector3(0, 0, 0.8f), front.HingePosition - front.LocalHandlePosition);
-        Assert.Equal(["Panel"], front.SubObjects.Select(guid => _ann.Stored<SerializedObjectAsset>(guid).Name));
+        Assert.Equal(["Panel"], front.SubObjects.Select(guid => Ann.Stored<SerializedObjectAsset>(guid).Name));
 
         var slide = Assert.IsType<SerializedSlidingDoorAsset>(parts["Slide"]);
         Near.Equal(-Vector3.UnitX, slide.SlideDirection);
         Assert.Equal(0.8f, slide.SlideDistance, precision: 4);
-        Assert.Equal(["Panel"], slide.SubObjects.Select(guid => _ann.Stored<SerializedObjectAsset>(guid).Name));
+        Assert.Equal(["Panel"], slide.SubObjects.Select(guid => Ann.Stored<SerializedObjectAsset>(guid).Name));
 
         Assert.IsNotAssignableFrom<SerializedDoorAsset>(parts["Door_Stuck"]);
         Assert.Equal(2, parts["Door_Stuck"].SubObjects.Length);
-        Assert.Equal(2, _ann.TakeLogged(LogLevel.Info).Count(line => line.StartsWith("Made a ", StringComparison.Ordinal)));
+        Assert.Equal(2, Ann.TakeLogged(LogLevel.Info).Count(line => line.StartsWith("Made a ", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -114,14 +101,14 @@ public sealed class ImportPipelineTests : IDisposable
             new Part("Floor", new Vector3(0, -0.05f, 0), new Vector3(4, 0.1f, 4)));
         var bare = new GltfFile(new Part("Floor", Vector3.Zero, new Vector3(4, 0.1f, 4)), new Part("Wall", Vector3.UnitZ, new Vector3(4, 2, 0.1f)));
 
-        var (withGroup, withoutGroup) = (_ann.Import(furnished.WriteTo(_files.Path, "Room.gltf")), _ann.Import(bare.WriteTo(_files.Path, "Bare.gltf")));
+        var (withGroup, withoutGroup) = (Ann.Import(furnished.WriteTo(Files.Path, "Room.gltf")), Ann.Import(bare.WriteTo(Files.Path, "Bare.gltf")));
 
-        var scene = _ann.Stored<SerializedSceneAsset>(withGroup);
-        var group = _ann.Stored<SerializedObjectGroupAsset>(scene.ObjectGroup);
+        var scene = Ann.Stored<SerializedSceneAsset>(withGroup);
+        var group = Ann.Stored<SerializedObjectGroupAsset>(scene.ObjectGroup);
         Assert.Equal("Room", group.Name);
         Assert.Equal(2, group.Members.Length);
-        Assert.All(group.Members, member => Assert.IsType<SerializedPlaceableObjectAsset>(_ann.Stored<SerializedObjectAsset>(member)));
-        Assert.Equal(Guid.Empty, _ann.Stored<SerializedSceneAsset>(withoutGroup).ObjectGroup);
+        Assert.All(group.Members, member => Assert.IsType<SerializedPlaceableObjectAsset>(Ann.Stored<SerializedObjectAsset>(member)));
+        Assert.Equal(Guid.Empty, Ann.Stored<SerializedSceneAsset>(withoutGroup).ObjectGroup);
     }
 
     [Theory]
@@ -129,10 +116,10 @@ public sealed class ImportPipelineTests : IDisposable
     [InlineData(true)]
     public void The_shadow_box_keyword_follows_the_setting_again_after_an_import(bool shadowBox)
     {
-        _ann.Do(() => GlobalSettings.ShadowBox = shadowBox);
-        var box = new GltfFile(new Part("Placeable_Box", Vector3.Zero, Vector3.One)).WriteTo(_files.Path, "box.gltf");
+        Ann.Do(() => GlobalSettings.ShadowBox = shadowBox);
+        var box = new GltfFile(new Part("Placeable_Box", Vector3.Zero, Vector3.One)).WriteTo(Files.Path, "box.gltf");
 
-        var (during, after) = _ann.Await(async () =>
+        var (during, after) = Ann.Await(async () =>
         {
             var import = new GltfAssetImporter(box, "box").ImportAssetsAsync();
             await Wait.UntilAsync(() => Scene.Active.Name == "Gltf Import" || import.IsCompleted);

@@ -3,40 +3,27 @@ using Ostrevin.Assets.Furniture;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Resources;
 using Ostrevin.Import.Tests.Support;
-using Ostrevin.Testing.Rooms;
 using static Ostrevin.Import.Tests.Support.GltfFile;
 
 namespace Ostrevin.Import.Tests.Pipeline;
 
 /// <summary>The ways a glTF file may describe its geometry, each of which must come out as the same kind of mesh.</summary>
-public sealed class LoaderFeatureTests : IDisposable
+public sealed class LoaderFeatureTests : ImportTest
 {
     private const int GridColumns = 300, GridRows = 240;
-
-    private readonly TemporaryFolder _files = new();
-    private readonly TestRoom _room = new();
-    private readonly TestPeer _ann;
-
-    public LoaderFeatureTests() => _ann = _room.Start("Ann");
-
-    public void Dispose()
-    {
-        _room.Dispose();
-        _files.Dispose();
-    }
 
     [Theory]
     [InlineData("Features.gltf")]
     [InlineData("Features.glb")]
     public void Strips_fans_sparse_values_lights_matrices_mirrors_and_large_meshes_are_read(string file)
     {
-        var scene = _ann.Import(Features(embedPicture: file.EndsWith(".glb", StringComparison.Ordinal)).WriteTo(_files.Path, file));
+        var scene = Ann.Import(Features(embedPicture: file.EndsWith(".glb", StringComparison.Ordinal)).WriteTo(Files.Path, file));
 
-        var parts = _ann.Parts(scene).Where(part => part.Asset is not SerializedSceneAsset).ToDictionary(part => part.Asset.Name, part => part.Asset);
-        SerializedMeshAsset MeshOf(string name) => _ann.Stored<SerializedMeshAsset>(((SerializedMeshObjectAsset)parts[name]).MeshGuid);
+        var parts = Ann.Parts(scene).Where(part => part.Asset is not SerializedSceneAsset).ToDictionary(part => part.Asset.Name, part => part.Asset);
+        SerializedMeshAsset MeshOf(string name) => Ann.Stored<SerializedMeshAsset>(((SerializedMeshObjectAsset)parts[name]).MeshGuid);
         SerializedTransform PoseOf(string name) =>
-            _ann.Stored<SerializedSceneAsset>(scene) is var root ? root.SubObjectTransforms[Array.IndexOf(root.SubObjects, Guid(name))] : null!;
-        Guid Guid(string name) => _ann.Parts(scene).First(part => part.Asset.Name == name).Guid;
+            Ann.Stored<SerializedSceneAsset>(scene) is var root ? root.SubObjectTransforms[Array.IndexOf(root.SubObjects, Guid(name))] : null!;
+        Guid Guid(string name) => Ann.Parts(scene).First(part => part.Asset.Name == name).Guid;
 
         Assert.Equal(6, MeshOf("Strip").Triangles.Length);
         Assert.Equal(9, MeshOf("Fan").Triangles.Length);
@@ -49,14 +36,14 @@ public sealed class LoaderFeatureTests : IDisposable
         Assert.Equal(painted.Vertices.Length, painted.UV2s.Length);
         Assert.Equal((0.25f, 0.5f), (painted.UV2s[0].X, painted.UV2s[0].Y));
         Assert.All(painted.Colors, colour => Assert.Equal(new Color(1, 0.5f, 0, 1), colour));
-        var paint = _ann.Stored<SerializedMaterialAsset>(((SerializedMeshObjectAsset)parts["Painted"]).MaterialGuids[0]);
-        var picture = _ann.Stored<SerializedTextureAsset>(paint.TexturePropertyGuids[Array.IndexOf(paint.TexturePropertyNames, "_BaseMap")]);
-        var pixels = _ann.Await(async () => (await picture.GetAssetAsync())!.GetPixels32());
+        var paint = Ann.Stored<SerializedMaterialAsset>(((SerializedMeshObjectAsset)parts["Painted"]).MaterialGuids[0]);
+        var picture = Ann.Stored<SerializedTextureAsset>(paint.TexturePropertyGuids[Array.IndexOf(paint.TexturePropertyNames, "_BaseMap")]);
+        var pixels = Ann.Await(async () => (await picture.GetAssetAsync())!.GetPixels32());
         Assert.Equal((2, 2), (picture.Width, picture.Height));
         Assert.Equal([Blue, Blue, Red, Red], pixels.Select(pixel => (pixel.R, pixel.G, pixel.B)));
 
         var several = (SerializedMeshObjectAsset)parts["Several"];
-        Assert.Equal(2, _ann.Stored<SerializedMeshAsset>(several.MeshGuid).SubMeshCounts.Length);
+        Assert.Equal(2, Ann.Stored<SerializedMeshAsset>(several.MeshGuid).SubMeshCounts.Length);
         Assert.Equal(2, several.MaterialGuids.Distinct().Count());
 
         Assert.Contains(MeshOf("Sparse").Vertices, vertex => Vector3.Distance(vertex, Vector3.Zero) > 4);
@@ -91,10 +78,10 @@ public sealed class LoaderFeatureTests : IDisposable
         foreach (var (mesh, material) in new[] { (0, 0), (1, 1), (2, 2), (3, 3) })
             model.Document["meshes"]![mesh]!["primitives"]![0]!["material"] = material;
 
-        var scene = _ann.Import(model.WriteTo(_files.Path, "Materials.gltf"));
+        var scene = Ann.Import(model.WriteTo(Files.Path, "Materials.gltf"));
 
-        var materials = _ann.Parts(scene).Select(part => part.Asset).OfType<SerializedMeshObjectAsset>()
-            .ToDictionary(part => part.Name, part => _ann.Stored<SerializedMaterialAsset>(part.MaterialGuids[0]));
+        var materials = Ann.Parts(scene).Select(part => part.Asset).OfType<SerializedMeshObjectAsset>()
+            .ToDictionary(part => part.Name, part => Ann.Stored<SerializedMaterialAsset>(part.MaterialGuids[0]));
         var glow = Vector(materials["Glow"], "_EmissionColor");
         // Linear 0.5 and 0.25 are 0.7354 and 0.5371 in sRGB; the strength scales alpha too.
         Assert.Equal(new Vector4(0.7354f, 0.5371f, 0, 1) * 5, glow, new Vector4Tolerance(1e-3f));

@@ -30,7 +30,7 @@ public sealed class SampleFurnitureTests
         var path = Samples.PathOf(Path.Combine(Folder, file));
         var original = ModelRoot.Load(path);
         using var published = new TemporaryFolder();
-        using var service = fromTheService ? await PublishAsync(Path.GetDirectoryName(path)!, published.Path) : null;
+        using var service = fromTheService ? Publish(Path.GetDirectoryName(path)!, published.Path) : null;
         using var room = new TestRoom
         {
             Service = service is null ? null : new Uri(service.Url),
@@ -62,13 +62,14 @@ public sealed class SampleFurnitureTests
         }
     }
 
-    internal static Task<EmbeddedService> PublishAsync(string models, string dataFolder)
+    /// <summary>Starts a service that offers the files of a folder in its own folder of the same name.</summary>
+    internal static EmbeddedService Publish(string models, string dataFolder)
     {
         var folder = new ServiceFolder(dataFolder);
         var content = Directory.CreateDirectory(Path.Combine(folder.Content, Folder));
         foreach (var file in Directory.GetFiles(models))
             File.Copy(file, Path.Combine(content.FullName, Path.GetFileName(file)));
-        return Task.FromResult(new EmbeddedService(folder, Log.Exception));
+        return new EmbeddedService(folder, Log.Exception);
     }
 
     internal static async Task<string> SignInAsync(EmbeddedService service)

@@ -24,7 +24,7 @@ public sealed class ServiceImportTests : IDisposable
 
     public ServiceImportTests()
     {
-        _service = SampleFurnitureTests.PublishAsync(Path.GetDirectoryName(Samples.PathOf(Chair))!, _published.Path).GetAwaiter().GetResult();
+        _service = SampleFurnitureTests.Publish(Path.GetDirectoryName(Samples.PathOf(Chair))!, _published.Path);
         _room = new TestRoom { Service = new Uri(_service.Url), Token = SampleFurnitureTests.SignInAsync(_service).GetAwaiter().GetResult() };
     }
 
