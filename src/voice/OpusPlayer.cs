@@ -10,11 +10,6 @@ namespace Ostrevin.Voice;
 /// <summary>Plays the voice of its network object's owner: after a short buffer, and faster while a backlog lasts.</summary>
 public sealed class OpusPlayer(AudioSource audioSource) : NetworkComponent
 {
-    private const float StartBufferSeconds = 0.1f;
-    private const float BacklogSeconds = 0.5f;
-    private const float CatchUpPitch = 1.5f;
-    private const float SettlingPerSecond = 4;
-
     private readonly SamplingFrequency _frequency = SamplingFrequency.Frequency48000;
     private VoiceStream? _stream;
     private double _time;
@@ -62,19 +57,13 @@ public sealed class OpusPlayer(AudioSource audioSource) : NetworkComponent
 
     private void Pace(int queued, int added, int samplesPerSecond)
     {
-        var startThreshold = MathF.Round(StartBufferSeconds * samplesPerSecond);
         var now = Time.RealNow;
         var elapsed = (float)(now - _time);
         _time = now;
 
         if (audioSource.IsPlaying)
-        {
-            audioSource.Pitch =
-                queued > BacklogSeconds * samplesPerSecond ? Scalar.Lerp(audioSource.Pitch, CatchUpPitch, elapsed)
-                : queued > added + startThreshold ? Scalar.Lerp(audioSource.Pitch, 1, SettlingPerSecond * elapsed)
-                : 1;
-        }
-        else if (queued >= startThreshold)
+            audioSource.Pitch = CatchUp.NextPitch(audioSource.Pitch, queued, added, samplesPerSecond, elapsed);
+        else if (queued >= CatchUp.StartThreshold(samplesPerSecond))
         {
             audioSource.Pitch = 1;
             audioSource.Play();

@@ -63,6 +63,17 @@ public sealed class VoiceTests : IDisposable
         Assert.True(right > 2 * left, $"The left ear hears {left}, the right one {right}.");
     }
 
+    [Theory]
+    [InlineData(1.0f, 30_000, 0.5f, 1.25f)]
+    [InlineData(1.4f, 30_000, 3, 1.5f)]
+    [InlineData(1.5f, 30_000, 0.01f, 1.5f)]
+    [InlineData(1.4f, 10_000, 0.125f, 1.2f)]
+    [InlineData(1.4f, 10_000, 3, 1)]
+    [InlineData(1.4f, 4_000, 0.01f, 1)]
+    public void A_backlog_is_caught_up_at_no_more_than_half_again_the_speed_and_never_slower_than_spoken(
+        float pitch, int queued, float elapsedSeconds, float next) =>
+        Assert.Equal(next, CatchUp.NextPitch(pitch, queued, added: 120, samplesPerSecond: 48_000, elapsedSeconds), 4);
+
     [Fact]
     public void A_new_device_restarts_the_capture_and_a_missing_one_is_a_warning()
     {
