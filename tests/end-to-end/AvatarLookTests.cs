@@ -26,7 +26,7 @@ public sealed class AvatarLookTests
             return NetworkManager.Instance!.Endpoint.Port;
         });
 
-        using var headset = RunningApp.Start("--headset");
+        using var headset = RunningApp.Start(new AppLaunch("--headset") { MenuStart = MenuStart.SignedIn });
         headset.Do(() =>
         {
             (GlobalSettings.OfflineMode, GlobalSettings.HeadId, GlobalSettings.AccessoryId) = (true, 2, 3);
@@ -44,6 +44,7 @@ public sealed class AvatarLookTests
         });
         desktop.WaitUntil(() => RemoteHeads() == 1);
         headset.WaitUntil(() => RemoteHeads() == 1);
+        headset.Await(() => Menus.DismissMessagesAsync());
         desktop.WaitFrames(30);
         headset.WaitFrames(30);
 
