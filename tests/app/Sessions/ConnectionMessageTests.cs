@@ -1,6 +1,7 @@
 using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.UI.Fields;
+using Ostrevin.Pages.Joining;
 using Ostrevin.Testing.Rooms;
 using Ostrevin.Testing.Rooms.Navigation;
 
@@ -36,6 +37,20 @@ public sealed class ConnectionMessageTests : IDisposable
         ann.Until(() => NetworkManager.Instance!.IsConnectedClient);
         Assert.Equal(("127.0.0.1", port), ann.Get(() => (NetworkManager.Instance!.Endpoint.Address, NetworkManager.Instance.Endpoint.Port)));
         ann.Until(() => !Menus.Message.Contains("Connecting", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Hosting_on_a_port_in_use_says_so_instead_of_giving_an_address()
+    {
+        _room.Host("Hana");
+        var (ann, port) = (_room.Start("Ann"), _room.Port);
+        ann.Do(() => Menus.Element<TextField>("JoinPage/HostUri").Value = $"{JoinPage.GetLocalAddress()}:{port}");
+        ann.Click("JoinPage/Host");
+
+        Assert.Equal(("HostingFailedMessage", false), ann.Get(() => (Menus.Message, NetworkManager.Instance!.IsRunning)));
+        Assert.Contains($"{port}", ann.Get(() => string.Join(' ', new ElementQuery("HostingFailedMessage/Reason").Texts())));
+        ann.Click("HostingFailedMessage/Close");
+        Assert.Equal("", ann.Get(() => Menus.Message));
     }
 
     [Fact]
