@@ -15,6 +15,7 @@ public sealed class DesktopGizmoTests
 
     private static readonly Vector3 _spot = new(0, 0.01f, -1);
 
+    /// <summary>The one piece of furniture that a test places.</summary>
     private static Piece Chair => new(AssetLookup.Store.SpawnedAssets[0].ObjectId);
 
     private static Camera View => CameraView.Instance!.Camera!;
@@ -28,7 +29,7 @@ public sealed class DesktopGizmoTests
     public void The_mouse_selects_drags_and_turns_a_chair_and_the_keys_undo_and_redo_that()
     {
         using var app = RunningApp.StartHosting();
-        app.Do(() => _ = FurnishAsync());
+        app.Do(() => _ = PlaceAsync(Showroom.ChairAsync));
         app.WaitUntil(() => AssetLookup.Store is { SpawnedAssets.Count: 1, WaitingAssets: 0 } && Chair.IsBuilt);
         var placed = app.Ask(() => Chair.Pose);
 
@@ -36,6 +37,7 @@ public sealed class DesktopGizmoTests
         app.WaitUntil(() => IClickable.Selection == Chair.Get<IClickable>());
         app.WaitFrames(3);
         app.Window.Screenshot().Save("desktop-selected");
+        Assert.False(app.Element("Toolbar/Undo").IsShown);
 
         // The arrow along x starts beside the chair, so a press on it takes the arrow and not the chair.
         var arrow = OnScreen(app, app.Ask(() => CameraView.Instance!.Selector.Gizmo.Transform is var gizmo
@@ -69,7 +71,7 @@ public sealed class DesktopGizmoTests
     public void A_chair_dragged_by_itself_shows_its_ghost_and_lands_on_the_floor()
     {
         using var app = RunningApp.StartHosting();
-        app.Do(() => _ = FurnishAsync());
+        app.Do(() => _ = PlaceAsync(Showroom.ChairAsync));
         app.WaitUntil(() => AssetLookup.Store is { SpawnedAssets.Count: 1, WaitingAssets: 0 } && Chair.IsBuilt);
         var seat = OnScreen(app, app.Ask(() => Chair.Pose.Position) + new Vector3(0, 0.45f, 0));
 
@@ -84,6 +86,28 @@ public sealed class DesktopGizmoTests
 
         app.WaitUntil(() => IsAtRest && Chair.Pose.Position.X < -0.1f);
         Assert.Equal(_spot.Y, app.Ask(() => Chair.Pose.Position.Y), precision: 3);
+        Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
+    }
+
+    [Fact]
+    public void A_drawer_has_the_undo_buttons_beside_it_which_a_chair_keeps_in_its_inspector()
+    {
+        using var app = RunningApp.StartHosting();
+        app.Do(() => _ = PlaceAsync(Showroom.CabinetAsync));
+        app.WaitUntil(() => AssetLookup.Store is { SpawnedAssets.Count: 1, WaitingAssets: 0 } && Chair.IsBuilt);
+        var front = OnScreen(app, app.Ask(() => Chair.Child("Drawer").Pose.Position) + new Vector3(0, 0, -0.27f));
+
+        app.Window.Click(front);
+        app.WaitUntil(() => IClickable.Selection == Chair.Child("Drawer").Get<IClickable>());
+        app.Element("Toolbar/Undo").WaitUntilShown();
+        app.Window.Screenshot().Save("desktop-drawer");
+
+        // A drawer has no history of its own, so its buttons change nothing.
+        var closed = app.Ask(() => Chair.Child("Drawer").Pose);
+        app.Element("Toolbar/Undo").Click();
+        app.Element("Toolbar/Redo").Click();
+        app.WaitFrames(10);
+        Assert.Equal(closed.Position, app.Ask(() => Chair.Child("Drawer").Pose.Position));
         Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
     }
 
@@ -102,8 +126,6 @@ public sealed class DesktopGizmoTests
 
     private static Vector2 OnScreen(RunningApp app, Vector3 point) => app.Ask(() => View.WorldToScreenPoint(point).AsVector2());
 
-    private static async Task FurnishAsync()
-    {
-        AssetLookup.Store.RequestSpawningAssetWithGuid(await Showroom.ChairAsync(), _spot, Quaternion.Identity);
-    }
+    private static async Task PlaceAsync(Func<Task<Guid>> model) =>
+        AssetLookup.Store.RequestSpawningAssetWithGuid(await model(), _spot, Quaternion.Identity);
 }
