@@ -14,17 +14,17 @@ public sealed class SampleFurnitureTests
 {
     private const string Folder = "furniture";
 
+    public static TheoryData<string, bool> Models => new(
+        from file in new[]
+        {
+            "armchair.gltf", "bed_double_A.gltf", "cabinet_medium_decorated.gltf", "chair_A.gltf", "couch_pillows.gltf",
+            "lamp_standing.gltf", "pictureframe_large_A.gltf", "rug_rectangle_A.gltf", "shelf_B_large.gltf", "table_medium.gltf",
+        }
+        from fromTheService in new[] { false, true }
+        select (file, fromTheService));
+
     [Theory]
-    [InlineData("armchair.gltf", false)]
-    [InlineData("bed_double_A.gltf", true)]
-    [InlineData("cabinet_medium_decorated.gltf", false)]
-    [InlineData("chair_A.gltf", true)]
-    [InlineData("couch_pillows.gltf", false)]
-    [InlineData("lamp_standing.gltf", true)]
-    [InlineData("pictureframe_large_A.gltf", false)]
-    [InlineData("rug_rectangle_A.gltf", true)]
-    [InlineData("shelf_B_large.gltf", false)]
-    [InlineData("table_medium.gltf", true)]
+    [MemberData(nameof(Models))]
     public async Task A_model_keeps_its_shape_its_size_and_its_texture_unmirrored(string file, bool fromTheService)
     {
         var path = Samples.PathOf(Path.Combine(Folder, file));
