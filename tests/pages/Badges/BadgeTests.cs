@@ -34,10 +34,13 @@ public sealed class BadgeTests : IDisposable
         Assert.True(_host.Get(() => RootOf(Shown()[0]).Require("Icon").ResolvedStyle.Display == Display.Flex));
         _ann.Until(() => Shown() is [{ } badge] && Text(badge, "UserName") == "Hana (0)");
 
-        _room.Join("Bo", At("B"));
+        var bo = _room.Join("Bo", At("B")).Id;
         _room.UntilAll(() => Location.Locations.Sum(location => location.Clients.Count) == 3);
         _host.Until(() => Shown().Count == 2);
         Assert.Equal([true, false], _host.Get(() => Shown().OrderBy(badge => Text(badge, "UserName")).Select(HasOwnerIcon).ToList()));
+
+        _ann.Do(() => Location.ClientLocation!.ChangeLocationOwnerOnServerRpc(bo));
+        _host.Until(() => Shown().Count == 2 && Shown().OrderBy(badge => Text(badge, "UserName")).Select(HasOwnerIcon).SequenceEqual([false, true]));
     }
 
     [Fact]

@@ -60,12 +60,17 @@ public sealed class AvatarTests : IDisposable
         var annsEyes = _ann.Get(() => Rig.Camera.Transform.Position);
         _host.Until(() => Vector3.Distance(HeadOf(ann)!.Transform.Position, annsEyes) < 0.001f);
 
+        _ann.Do(() => GlobalSettings.HeadColor = Color.White);
+        _room.Settle();
+        Assert.Equal(_auburn, _host.Get(() => HeadOf(ann)!.HeadColor));
+
         _ann.Do(() =>
         {
-            GlobalSettings.AccessoryId = -1;
+            (GlobalSettings.HeadId, GlobalSettings.AccessoryId) = (7, -1);
             GlobalSettings.RefreshSettings();
         });
-        _host.Until(() => ShownChildren(HeadOf(ann)!.AccessoryParent).All(shown => !shown));
+        _host.Until(() => HeadOf(ann)!.HeadColor == Color.White);
+        Assert.DoesNotContain(true, _host.Get(() => ShownChildren(HeadOf(ann)!.HeadParent).Concat(ShownChildren(HeadOf(ann)!.AccessoryParent)).ToList()));
 
         _ann.Leave();
         Assert.Empty(_host.Get(() => PartsOf(ann).ToList()));
