@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Store;
+using Ostrevin.Core.Phases;
 using Ostrevin.Import.Pipeline;
 using Ostrevin.Pages.Library;
 using Ostrevin.Testing;
@@ -67,6 +68,33 @@ public sealed class LibraryAndScenePageTests : IDisposable
         Assert.Equal(1, hana.Get(() => new ElementQuery("Load").All().Count()));
         Assert.Equal(nameof(SerializedSceneAsset), hana.Get(() => AssetLookup.Store.SpawnedAssets[0].AssetTypeName));
     }
+
+    [Fact]
+    public void A_guest_sees_the_loading_message_while_a_loaded_scene_arrives_and_no_longer()
+    {
+        using var files = new TemporaryFolder();
+        var (hana, ann) = (_room.Host("Hana"), _room.Join("Ann"));
+        var path = files.PathOf("Kitchen.gltf");
+        File.WriteAllText(path, Box);
+        hana.Await(() => new GltfAssetImporter(path, path).ImportAssetsAsync());
+        foreach (var peer in new[] { hana, ann })
+        {
+            peer.Await(Menus.DismissMessagesAsync);
+            peer.OpenPage("Scenes");
+        }
+
+        ann.Do(() => App.Update += () => _messages.Add(Menus.Message));
+        hana.Click("Load");
+
+        _room.UntilAll(() => AssetLookup.Store is { SpawnedAssets.Count: 1, WaitingAssets: 0 });
+        _room.Settle();
+        var shown = ann.Get(() => _messages.Distinct().ToArray());
+        Assert.Contains("LoadingSceneMessage", shown);
+        Assert.Equal("", ann.Get(() => Menus.Message));
+    }
+
+    /// <summary>What each frame showed, on each peer.</summary>
+    private static readonly List<string> _messages = [];
 
     /// <summary>One triangle, in a buffer of its own.</summary>
     private const string Box = """
