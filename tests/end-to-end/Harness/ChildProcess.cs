@@ -37,6 +37,13 @@ public sealed partial class ChildProcess : IDisposable
         _ => throw new ArgumentOutOfRangeException(nameof(signal)),
     });
 
+    /// <summary>Ends the process at once, as a crash or a power cut would, and waits for its end.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
     /// <summary>Waits for the end of the process and of its output, and gives the exit code.</summary>
     public int WaitForExit()
     {
