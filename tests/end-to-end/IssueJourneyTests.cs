@@ -2,6 +2,11 @@ using Ostrevin.Bcf.Archives;
 using Ostrevin.Bcf.Markups;
 using Ostrevin.Pages.Issues;
 using Ostrevin.Room.Desktop;
+using Ostrevin.Spatial.Panels;
+using Ostrevin.Spatial.Photos;
+using Ostrevin.Alignment.Origin;
+using Ostrevin.Engine.Graphics.Cameras;
+using Ostrevin.Engine.Platform.Devices;
 using Ostrevin.Testing;
 
 namespace Ostrevin.EndToEnd.Tests;
@@ -75,6 +80,61 @@ public sealed class IssueJourneyTests
         BcfSchemas.AssertValid(archivePath);
     }
 
+    [Fact]
+    public void On_a_headset_the_photo_panel_takes_the_snapshots_and_a_jump_takes_the_wearer_to_where_one_was_taken()
+    {
+        using var data = new TemporaryFolder();
+        var launch = new AppLaunch("--headset") { DataFolder = data.Path, MenuStart = MenuStart.SignedIn };
+        var archivePath = Path.Combine(data.Path, BcfPage.ArchiveName);
+
+        using (var app = RunningApp.Start(launch))
+        {
+            app.Await(() => Menus.HostAsync());
+            app.Await(() => Menus.OpenAsync("Issues"));
+            Press(app, "AddIssue");
+            TakePhoto(app, "headset-issue-photo");
+            app.Element("Issue").WaitUntilShown();
+
+            // The keys of the window work the simulated headset; typing on the keyboard in the room is tested on its own.
+            app.Do(() =>
+            {
+                Menus.Element<TextField>("IssueTitle").Value = "Radiator blocks the door";
+                Menus.Element<TextField>("Description").Value = "Move it to the window wall.";
+            });
+            Press(app, "AddSnapshot");
+            TakePhoto(app, "headset-second-photo");
+            app.WaitUntil(() => new ElementQuery("Gallery/Jump").All().Count() == 2);
+
+            Press(app, "Gallery/CommentOnPicture", last: true);
+            app.Element("Reference").WaitUntilShown();
+            app.Do(() => Menus.Element<TextField>("CommentInput").Value = "See the second picture.");
+            Press(app, "SendComment");
+            app.Element("CommentPicture").WaitUntilShown();
+            app.Window.Screenshot().Save("headset-issue-view");
+            app.Process.Kill();
+        }
+
+        var topic = StoredTopic(archivePath);
+        Assert.Equal(("Radiator blocks the door", "Move it to the window wall."), (topic.Title, topic.Description));
+        Assert.Equal([topic.Viewpoints[1].Guid], topic.Comments.Select(comment => comment.Viewpoint?.Guid));
+        var photographed = StoredCamera(archivePath, topic.Viewpoints[0]);
+
+        using (var again = RunningApp.Start(launch))
+        {
+            again.Await(() => Menus.HostAsync());
+            again.Await(() => Menus.OpenAsync("Issues"));
+            Press(again, ".issue-entry");
+            again.WaitUntil(() => new ElementQuery("Gallery/Jump").All().Count() == 2);
+            Press(again, "Gallery/Jump");
+
+            again.WaitUntil(() => Vector3.Distance(WorldOrigin.Instance!.Destination.Position, photographed) < 0.001f);
+            Assert.Equal(Vector3.One, again.Ask(() => WorldOrigin.Instance!.Destination.Scale));
+            Assert.DoesNotMatch(@"\[(Error|Exception)\]", again.LogText);
+        }
+
+        BcfSchemas.AssertValid(archivePath);
+    }
+
     /// <summary>Puts the desktop's view where a user would have flown it.</summary>
     private static void Stand(Pose pose)
     {
@@ -82,6 +142,67 @@ public sealed class IssueJourneyTests
         var camera = view.Camera!;
         camera.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         view.SwitchCamera(camera);
+    }
+
+    /// <summary>Waits for the photo panel, which the controller's menu button brings, and confirms the photo with the trigger.</summary>
+    private static void TakePhoto(RunningApp app, string screenshot)
+    {
+        app.WaitUntil(() => !PhotoPanel().Visible && !new ElementQuery("Issues").All().Any(IsInVisiblePanel));
+        app.Window.Tap("m");
+        app.WaitUntil(() => PhotoPanel().Visible);
+        app.Window.Screenshot().Save(screenshot);
+        Press(app, ".photo/Confirm");
+        app.WaitUntil(() => !PhotoPanel().Visible);
+    }
+
+    /// <summary>Aims the simulated controller's ray at an element of a panel in the room, and pulls the trigger.</summary>
+    private static void Press(RunningApp app, string path, bool last = false)
+    {
+        app.WaitUntil(() => new ElementQuery(path).All().Any(IsInVisiblePanel));
+        app.Do(() => VisualElementUtils.ScrollTo(Find(path, last)));
+        app.WaitFrames(4);
+
+        // The ray follows the mouse a frame late, and its aim shifts once it lies on the panel.
+        for (var aim = 0; aim < 2; aim++)
+        {
+            app.Window.MoveTo(app.Ask(() => PointInRoom(path, last)));
+            app.WaitFrames(4);
+        }
+
+        app.Window.Press(MouseButton.Left);
+        app.WaitFrames(2);
+        app.Window.Release(MouseButton.Left);
+        app.WaitFrames(4);
+    }
+
+    private static Vector2 PointInRoom(string path, bool last)
+    {
+        var element = Find(path, last);
+        var panel = PanelOf(element)!;
+        var (texture, scale) = (panel.Document.PanelSettings.TargetTexture!, panel.Document.PanelSettings.Scale);
+        var centre = element.WorldBounds.Center;
+        var point = panel.Transform.TransformPoint(new Vector3((centre.X * scale / texture.Width) - 0.5f, 0.5f - (centre.Y * scale / texture.Height), 0));
+        return Camera.Main!.WorldToScreenPoint(point).AsVector2();
+    }
+
+    private static VisualElement Find(string path, bool last)
+    {
+        var shown = new ElementQuery(path).All().Where(IsInVisiblePanel);
+        return last ? shown.Last() : shown.First();
+    }
+
+    private static bool IsInVisiblePanel(VisualElement element) => PanelOf(element) is { Visible: true };
+
+    private static DocumentInteractable? PanelOf(VisualElement element) =>
+        Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<DocumentInteractable>()).FirstOrDefault(panel => panel.Document.Root.Contains(element));
+
+    private static DocumentInteractable PhotoPanel() =>
+        Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<PhotoInteractable>(includeInactive: true)).First();
+
+    private static Vector3 StoredCamera(string path, ViewPoint viewPoint)
+    {
+        using var archive = new BcfZip(path);
+        return archive.GetVisualizationInfo(archive.GetMarkups().Single(), viewPoint)!.BcfCamera!.Position;
     }
 
     private static Vector2 ReachLast(string path)
