@@ -6,6 +6,7 @@ using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Physics;
 using Ostrevin.Engine.Platform.Devices;
 using Ostrevin.Room.Desktop;
+using Ostrevin.Room.People;
 using Ostrevin.Room.Placeables;
 using Ostrevin.Service.Samples;
 using Ostrevin.Testing;
@@ -19,7 +20,7 @@ public sealed class PlacingTests
     private const string Overview = "Living room floor";
 
     [Fact]
-    public void A_chair_and_a_shelf_are_dragged_in_and_a_chair_and_a_person_are_edited_while_a_guest_watches()
+    public void A_chair_a_shelf_and_a_person_are_dragged_in_and_edited_while_a_guest_watches()
     {
         using var data = new TemporaryFolder();
         var apartment = Import(data.Path);
@@ -67,29 +68,49 @@ public sealed class PlacingTests
         guest.WaitUntil(() => !new Piece(chair).Exists);
         host.WaitUntil(() => IClickable.Selection == null && Menus.Element<VisualElement>("ObjectsPage").Descendants().All(e => e.Name != "Position"));
 
+        // Let go over a menu, a tile places nothing; folded away, the panel shows no tiles.
+        var spawned = guest.Ask(() => AssetLookup.Store.SpawnedAssets.Count);
+        host.Window.MoveTo(host.Element("Library", text: "Chair").Position);
+        host.Window.Press(MouseButton.Left);
+        host.Window.MoveTo(host.Ask(() => Somewhere(Overview, 0, 0, 0)));
+        host.WaitUntil(() => SceneObject.Find("Preview Ghost") != null);
+        host.Window.MoveTo(host.Element("ObjectsPage", text: "Sofa").Position);
+        host.WaitUntil(() => SceneObject.Find("Preview Ghost") == null);
+        host.Window.Release(MouseButton.Left);
+        host.WaitFrames(30);
+        Assert.Equal(spawned, guest.Ask(() => AssetLookup.Store.SpawnedAssets.Count));
+
+        host.Element("Fold").Click();
+        host.WaitUntil(() => new ElementQuery("Library", "Shelf").Reach() == null);
+        host.Window.Screenshot().Save("content-panel-folded");
+        host.Element("Fold").Click();
+        host.Element("Library", text: "Shelf").WaitUntilShown();
+
         // The shelf turns its back to the wall that the mouse points at.
         var (wallPoint, wallNormal) = host.Ask(() => WallFacing(Overview));
         var shelf = DragIn(host, guest, "Shelf", host.Ask(() => OnScreen(wallPoint)), "content-ghost-on-wall");
         var back = guest.Ask(() => new Piece(shelf).Pose.Rotation * (Vector3)new Piece(shelf).Get<SnapToDirection>().Direction);
         Assert.True(Vector3.Dot(back, -wallNormal) > 0.99f, $"The shelf's back points {back}, the wall faces {wallNormal}.");
 
-        // The apartment's person: the guest expands it in its own object list, sees what it shows, and so takes it over.
-        var person = host.Ask(() => SceneObject.Find("Human_Mira_Standing")!.RequireComponent<NetworkObject>().Id);
+        // A person: the guest expands it in its own object list, which makes it the owner, and dresses it as another figure.
+        var person = DragIn(host, guest, "Jonas", host.Ask(() => Somewhere(Overview, 0.15f, 0, -0.1f)), "content-ghost-person");
         guest.OpenPage("Objects");
-        guest.Element("ObjectsPage", text: "Human_Mira_Standing").Click();
+        guest.Element("ObjectsPage", text: "Jonas").Click();
         guest.WaitUntil(() => new Piece(person).Object.IsOwner
             && Menus.Element<VisualElement>("ObjectsPage/EnableContinuousSnap").Enabled);
+        guest.Element("ObjectsPage", text: "Modell").WaitUntilShown();
         guest.Window.Screenshot().Save("content-inspector-person");
-        Assert.Equal(["Mira", "Standing"], guest.Ask(() => Menus.Element<VisualElement>("ObjectsPage").Descendants()
-            .OfType<TextComponent>().Where(text => text.Name is "CurrentModelName" or "CurrentAnimationName").Select(text => text.Text).ToArray()));
+        Assert.Equal("Jonas", guest.Ask(() => Menus.Element<TextComponent>("ObjectsPage/CurrentModelName").Text));
+        guest.Element("ObjectsPage/NextModel").Click();
+        host.WaitUntil(() => new Piece(person).Get<NetworkedModelVariantController>().CurrentModelName is not ("Jonas" or ""));
 
         // Only the owner may switch the snapping, and whoever selects an object becomes its owner.
-        host.Element("ObjectsPage", text: "Human_Mira_Standing").Click();
+        host.Element("ObjectsPage", text: "Jonas").Click();
         host.WaitUntil(() => new Piece(person).Object.IsOwner
             && Menus.Element<VisualElement>("ObjectsPage/EnableContinuousSnap").Enabled);
         guest.WaitUntil(() => !new Piece(person).Object.IsOwner && IClickable.Selection == null);
 
-        Assert.Equal(furnished + 1, guest.Ask(() => AssetLookup.Store.SpawnedAssets.Count));
+        Assert.Equal(furnished + 2, guest.Ask(() => AssetLookup.Store.SpawnedAssets.Count));
         Assert.DoesNotMatch(@"\[(Error|Exception)\]", host.LogText + guest.LogText);
     }
 
@@ -146,6 +167,7 @@ public sealed class PlacingTests
         var guest = RunningApp.Start(new AppLaunch { MenuStart = MenuStart.SignedIn });
         guest.Do(() =>
         {
+            GlobalSettings.Language = Language.German;
             (GlobalSettings.OfflineMode, NetworkManager.Instance!.Endpoint.Port) = (true, (ushort)port);
             NetworkManager.Instance.StartClient();
         });

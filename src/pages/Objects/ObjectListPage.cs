@@ -38,8 +38,14 @@ public sealed class ObjectListPage : Page
     private static async Task FocusAsync(Foldout foldout)
     {
         await Wait.NextFrameAsync();
-        if (foldout.Value && !foldout.Contains(foldout.Panel?.FocusedElement))
+        if (!foldout.Value)
+            return;
+
+        if (!foldout.Contains(foldout.Panel?.FocusedElement))
             foldout.Focus();
+
+        // An item that is opened from inside keeps the focus that it has, and must still come into view whole.
+        VisualElementUtils.ScrollTo(foldout);
     }
 
     private void OnInitialized(VisualElement frame)
