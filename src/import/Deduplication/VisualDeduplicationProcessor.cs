@@ -47,7 +47,7 @@ public sealed class VisualDeduplicationProcessor : IAssetProcessor
     /// <summary>The share of their filled pixels in which two pictures differ; 1 when they cannot be compared.</summary>
     public float GetTextureDifference(Texture a, Texture b)
     {
-        if (a.Area != b.Area)
+        if (a.Width != b.Width || a.Height != b.Height)
             return 1;
 
         Span<int> counts = stackalloc int[4];
