@@ -3,7 +3,10 @@ using System.Text.Json.Nodes;
 namespace Ostrevin.Import.Tests.Support;
 
 /// <summary>A glTF document of boxes, written the way an exporter would, for a test to spoil as it likes.</summary>
-/// <remarks>Boxes of one size share one mesh, so that a model can hold look-alike parts.</remarks>
+/// <remarks>
+/// Boxes of one size share one mesh, so that a model can hold look-alike parts. Each face of a box has a sixth of the
+/// texture to itself, three across and two down in the order +X, -X, +Y, -Y, +Z, -Z, so that occlusion can be baked into it.
+/// </remarks>
 internal sealed class GltfFile
 {
     private readonly List<byte> _buffer = [];
@@ -30,6 +33,24 @@ internal sealed class GltfFile
     public JsonObject Document { get; }
 
     public JsonObject Node(int index) => _nodes[index]!.AsObject();
+
+    /// <summary>Gives a node's box a material of its own, of a plain colour in linear RGB.</summary>
+    public GltfFile Paint(int node, Vector3 color)
+    {
+        var materials = Document["materials"] as JsonArray ?? [];
+        Document["materials"] = materials;
+        materials.Add(new JsonObject
+        {
+            ["name"] = $"Paint {materials.Count}",
+            ["pbrMetallicRoughness"] = new JsonObject { ["baseColorFactor"] = Numbers(color.X, color.Y, color.Z, 1) },
+        });
+
+        var mesh = _meshes[Node(node)["mesh"]!.GetValue<int>()]!.DeepClone().AsObject();
+        mesh["primitives"]![0]!["material"] = materials.Count - 1;
+        _meshes.Add(mesh);
+        Node(node)["mesh"] = _meshes.Count - 1;
+        return this;
+    }
 
     /// <summary>Writes the document with its buffer inside, as a data URI, or in a GLB container's binary chunk.</summary>
     public string WriteTo(string folder, string fileName)
@@ -173,14 +194,14 @@ internal sealed class GltfFile
         List<Vector3> positions = [], normals = [];
         List<Vector2> uvs = [];
         List<int> indices = [];
-        foreach (var (normal, u, v) in faces)
+        foreach (var (face, (normal, u, v)) in faces.Index())
         {
             var first = positions.Count;
             foreach (var (a, b) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
             {
                 positions.Add((normal + a * u + b * v) * half);
                 normals.Add(normal);
-                uvs.Add(new Vector2((a + 1) / 2f, (1 - b) / 2f));
+                uvs.Add(new Vector2((face % 3 + (a + 1) / 2f) / 3, (face / 3 + (1 - b) / 2f) / 2));
             }
 
             indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
