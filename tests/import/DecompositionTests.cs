@@ -11,10 +11,14 @@ public sealed class DecompositionTests : EngineTest
     private readonly VHACD _vhacd = new();
 
     [Theory]
-    [InlineData(0, 5)]
-    [InlineData(30, 12)]
-    public void A_tables_hulls_cover_it_and_leave_the_space_under_it_free(float yaw, int maxHulls)
+    [InlineData(0, 5, 0.001, 1024, 64)]
+    [InlineData(30, 12, 0.001, 1024, 64)]
+    [InlineData(30, 12, 0.01, 16, 32)]
+    public void A_tables_hulls_cover_it_and_leave_the_space_under_it_free(
+        float yaw, int maxHulls, double concavity, uint hullLimit, uint vertexLimit)
     {
+        var parameters = _vhacd.m_parameters with { m_concavity = concavity, m_maxConvexHulls = hullLimit, m_maxNumVerticesPerCH = vertexLimit };
+        _vhacd.m_parameters = parameters;
         var turn = Quaternion.Euler(0, yaw, 0);
         var (vertices, triangles) = Table(turn);
         var hulls = _vhacd.GenerateConvexMeshes(vertices, triangles);
