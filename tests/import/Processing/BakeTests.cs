@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Ostrevin.Assets.Furniture;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Resources;
@@ -67,6 +68,46 @@ public sealed class BakeTests
         Assert.Contains("_OCCLUSION_MAP", occlusion.ShaderKeyword);
         var texture = occlusion.TexturePropertyGuids[Array.IndexOf(occlusion.TexturePropertyNames, "_OcclusionMap")];
         Assert.True(again.Await(() => AssetLookup.Store.HasSerializedAssetWithGuidAsync(texture)));
+    }
+
+    [Fact]
+    public void A_box_whose_faces_share_their_texels_keeps_its_look_and_still_casts_its_contact_shadow()
+    {
+        using var files = new TemporaryFolder();
+        using var room = new TestRoom();
+        var ann = room.Start("Ann");
+        var model = new GltfFile(new Part("Placeable_Crate", Vector3.Zero, new Vector3(0.6f, 0.4f, 0.4f)));
+        ShareTexelsAmongFaces(model);
+
+        var crate = ann.Stored<SerializedObjectAsset>(ann.Stored<SerializedSceneAsset>(ann.Import(model.WriteTo(files.Path, "Crate.gltf"))).SubObjects[0]);
+
+        var own = ann.Stored<SerializedMaterialAsset>(((SerializedMeshObjectAsset)crate).MaterialGuids[0]);
+        Assert.DoesNotContain("_OcclusionMap", own.TexturePropertyNames);
+        var quad = ann.Stored<SerializedMeshObjectAsset>(crate.SubObjects.Single(part => ann.Stored<SerializedObjectAsset>(part).Name.StartsWith(IShadow.NamePrefix, StringComparison.Ordinal)));
+        Assert.Contains("_OcclusionMap", ann.Stored<SerializedMaterialAsset>(quad.MaterialGuids[0]).TexturePropertyNames);
+    }
+
+    /// <summary>Lays every face of the model's box over the whole texture, as many exporters do.</summary>
+    private static void ShareTexelsAmongFaces(GltfFile model)
+    {
+        var corners = Enumerable.Repeat<float[]>([0, 1, 1, 1, 1, 0, 0, 0], 6).SelectMany(face => face).ToArray();
+        var bytes = new byte[corners.Length * sizeof(float)];
+        Buffer.BlockCopy(corners, 0, bytes, 0, bytes.Length);
+        var document = model.Document;
+        document["buffers"]!.AsArray().Add(new JsonObject
+        {
+            ["byteLength"] = bytes.Length,
+            ["uri"] = "data:application/octet-stream;base64," + Convert.ToBase64String(bytes),
+        });
+        document["bufferViews"]!.AsArray().Add(new JsonObject { ["buffer"] = 1, ["byteLength"] = bytes.Length, ["target"] = 34962 });
+        document["accessors"]!.AsArray().Add(new JsonObject
+        {
+            ["bufferView"] = document["bufferViews"]!.AsArray().Count - 1,
+            ["componentType"] = 5126,
+            ["count"] = 24,
+            ["type"] = "VEC2",
+        });
+        document["meshes"]![0]!["primitives"]![0]!["attributes"]!["TEXCOORD_0"] = document["accessors"]!.AsArray().Count - 1;
     }
 
     private static SceneObject? Spawned() =>
