@@ -1,8 +1,10 @@
 using Ostrevin.Assets.Furniture;
+using Ostrevin.Assets.Groups;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Store;
 using Ostrevin.Core.Assets;
 using Ostrevin.Import.Tests.Support;
+using Ostrevin.Service.Samples;
 using Ostrevin.Testing.Rooms;
 using static Ostrevin.Import.Tests.Support.GltfFile;
 
@@ -52,6 +54,24 @@ public sealed class DeduplicationTests
             return missing;
         });
         Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void The_sample_apartments_four_chairs_become_one_asset_with_a_preview()
+    {
+        using var files = new TemporaryFolder();
+        using var room = new TestRoom();
+        var ann = room.Start("Ann");
+        var path = files.PathOf(SampleApartment.FileName);
+        File.WriteAllBytes(path, SampleApartment.ToGlb());
+
+        var scene = ann.Import(path);
+
+        var chairs = ann.Parts(scene).Where(part => part.Asset.Name == "Chair").Select(part => part.Guid).ToList();
+        Assert.Equal(4, chairs.Count);
+        var chair = Assert.Single(chairs.Distinct());
+        Assert.Contains(chair, ann.Stored<SerializedObjectGroupAsset>(ann.Stored<SerializedSceneAsset>(scene).ObjectGroup).Members);
+        Assert.True(ann.Await(async () => await AssetLookup.Store.GetAssetPreviewByGuidAsync(chair) is not null));
     }
 
     private static Part Chair(Vector3 at, float scale) => new("Placeable_Chair", at, null,
