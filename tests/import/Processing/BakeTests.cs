@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Ostrevin.Assets.Furniture;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Resources;
@@ -90,24 +89,8 @@ public sealed class BakeTests
     /// <summary>Lays every face of the model's box over the whole texture, as many exporters do.</summary>
     private static void ShareTexelsAmongFaces(GltfFile model)
     {
-        var corners = Enumerable.Repeat<float[]>([0, 1, 1, 1, 1, 0, 0, 0], 6).SelectMany(face => face).ToArray();
-        var bytes = new byte[corners.Length * sizeof(float)];
-        Buffer.BlockCopy(corners, 0, bytes, 0, bytes.Length);
-        var document = model.Document;
-        document["buffers"]!.AsArray().Add(new JsonObject
-        {
-            ["byteLength"] = bytes.Length,
-            ["uri"] = "data:application/octet-stream;base64," + Convert.ToBase64String(bytes),
-        });
-        document["bufferViews"]!.AsArray().Add(new JsonObject { ["buffer"] = 1, ["byteLength"] = bytes.Length, ["target"] = 34962 });
-        document["accessors"]!.AsArray().Add(new JsonObject
-        {
-            ["bufferView"] = document["bufferViews"]!.AsArray().Count - 1,
-            ["componentType"] = 5126,
-            ["count"] = 24,
-            ["type"] = "VEC2",
-        });
-        document["meshes"]![0]!["primitives"]![0]!["attributes"]!["TEXCOORD_0"] = document["accessors"]!.AsArray().Count - 1;
+        var corners = Enumerable.Repeat<float[]>([0, 1, 1, 1, 1, 0, 0, 0], 6).SelectMany(face => face);
+        model.Document["meshes"]![0]!["primitives"]![0]!["attributes"]!["TEXCOORD_0"] = model.AddAccessor(corners, "VEC2", 24);
     }
 
     private static SceneObject? Spawned() =>
