@@ -81,6 +81,30 @@ public sealed class IssueJourneyTests
     }
 
     [Fact]
+    public void Edits_of_an_open_issue_outlive_leaving_the_room_and_quitting()
+    {
+        using var data = new TemporaryFolder();
+        var launch = new AppLaunch { DataFolder = data.Path, MenuStart = MenuStart.SignedIn };
+        using (var app = RunningApp.Start(launch))
+        {
+            app.Await(() => Menus.HostAsync());
+            app.OpenPage("Issues");
+            app.Element("AddIssue").Click();
+            app.Element("Issue").WaitUntilShown();
+            app.Element("IssueTitle").Fill("Typed, never confirmed");
+
+            app.Window.PressCloseButton();
+            app.Element("LeaveSessionMessage/Leave").Click();
+            app.Element("IssuesPage").WaitUntilGone();
+            app.Window.PressCloseButton();
+            app.Element("QuitMessage/Quit").ClickLast();
+            Assert.Equal(0, app.Process.WaitForExit());
+        }
+
+        Assert.Equal("Typed, never confirmed", StoredTopic(Path.Combine(data.Path, BcfPage.ArchiveName)).Title);
+    }
+
+    [Fact]
     public void On_a_headset_the_photo_panel_takes_the_snapshots_and_a_jump_takes_the_wearer_to_where_one_was_taken()
     {
         using var data = new TemporaryFolder();
