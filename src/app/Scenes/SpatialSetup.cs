@@ -33,7 +33,7 @@ internal static class SpatialSetup
     private static readonly Vector2 _messagePoints = new(580, 660);
 
     /// <summary>Below the eyes, tilted towards them, and within reach of a fingertip.</summary>
-    private static readonly Vector3 _keyboardOffset = new(0, -0.36f, 0);
+    private static readonly Vector3 _keyboardOffset = new(0, -0.3f, 0);
     private static readonly Quaternion _keyboardTilt = Quaternion.Euler(25, 0, 0);
 
     private static readonly Color _backdropColor = new(0.03f, 0.035f, 0.045f, 0.6f);
@@ -112,7 +112,7 @@ internal static class SpatialSetup
         RoomPanels.AddDocument(root, LayoutTemplate.Load("headset/photo"), _photoPoints);
         var panel = root.AddComponent(new PhotoInteractable { StartHidden = true, ShowAction = MenuButton("TakePhoto") });
         panel.SelectFilters.Add(root.AddComponent<XRSelectToDocumentActivateClickFilter>());
-        root.AddComponent(new HeadFinder { Distance = 1.2f });
+        root.AddComponent(new HeadFinder { Distance = 1.5f });
     }
 
     /// <summary>Each message is a panel of its own in front of the head, with the backdrop behind it.</summary>
