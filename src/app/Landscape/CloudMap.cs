@@ -27,8 +27,15 @@ internal static class CloudMap
         for (var octave = 0; octave < Octaves; octave++)
             AddNoise(density, CloudsAcross << octave, MathF.Pow(Persistence, octave), random);
 
+        var pixels = new Color[density.Length];
+        Parallel.For(0, Size, row =>
+        {
+            for (var column = 0; column < Size; column++)
+                pixels[row * Size + column] = Shade(density, column, row);
+        });
+
         var map = new Texture2D(Size, Size, srgb: false) { Name = "Clouds" };
-        map.SetPixels([.. Enumerable.Range(0, density.Length).Select(pixel => Shade(density, pixel % Size, pixel / Size))]);
+        map.SetPixels(pixels);
         return map;
     }
 
@@ -51,18 +58,25 @@ internal static class CloudMap
         foreach (ref var slope in slopes.AsSpan())
             (slope.X, slope.Y) = float.SinCosPi(2 * random.NextSingle());
 
-        for (var pixel = 0; pixel < density.Length; pixel++)
+        // The map is painted while the application starts, so its rows are shared out among the cores.
+        Parallel.For(0, Size, row =>
         {
-            var point = new Vector2(pixel % Size + 0.5f, pixel / Size + 0.5f) * cells / Size;
-            var (x, y) = ((int)point.X, (int)point.Y);
-            var across = Ease(point.X - x);
-            var lower = float.Lerp(Corner(x, y), Corner(x + 1, y), across);
-            var upper = float.Lerp(Corner(x, y + 1), Corner(x + 1, y + 1), across);
-            density[pixel] += 2 * amplitude * float.Lerp(lower, upper, Ease(point.Y - y));
+            for (var pixel = row * Size; pixel < (row + 1) * Size; pixel++)
+                density[pixel] += 2 * amplitude * NoiseAt(slopes, cells, pixel);
+        });
+    }
 
-            float Corner(int column, int row) =>
-                Vector2.Dot(slopes[row % cells * cells + column % cells], point - new Vector2(column, row));
-        }
+    private static float NoiseAt(Vector2[] slopes, int cells, int pixel)
+    {
+        var point = new Vector2(pixel % Size + 0.5f, pixel / Size + 0.5f) * cells / Size;
+        var (x, y) = ((int)point.X, (int)point.Y);
+        var across = Ease(point.X - x);
+        var lower = float.Lerp(Corner(x, y), Corner(x + 1, y), across);
+        var upper = float.Lerp(Corner(x, y + 1), Corner(x + 1, y + 1), across);
+        return float.Lerp(lower, upper, Ease(point.Y - y));
+
+        float Corner(int column, int row) =>
+            Vector2.Dot(slopes[row % cells * cells + column % cells], point - new Vector2(column, row));
     }
 
     private static float Ease(float t) => t * t * (3 - 2 * t);
