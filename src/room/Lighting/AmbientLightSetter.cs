@@ -27,22 +27,34 @@ public sealed class AmbientLightSetter : Component
 
     public AmbientHint Hint { get; set; }
 
-    public AmbientColors SkyboxColors { get; init; } = AmbientColors.White;
+    // The light, in linear colour, that comes from below, from the sides and from above, for each hint.
+    public Color SkyboxGroundColor { get; init; } = Color.White;
 
-    public AmbientColors IndoorColors { get; init; } = AmbientColors.White;
+    public Color SkyboxEquatorColor { get; init; } = Color.White;
 
-    public AmbientColors WhiteColors { get; init; } = AmbientColors.White;
+    public Color SkyboxSkyColor { get; init; } = Color.White;
 
-    public static SphericalHarmonicsL2 ConstructLightProbe(bool increaseContrast, AmbientColors colors)
+    public Color IndoorGroundColor { get; init; } = Color.White;
+
+    public Color IndoorEquatorColor { get; init; } = Color.White;
+
+    public Color IndoorSkyColor { get; init; } = Color.White;
+
+    public Color WhiteGroundColor { get; init; } = Color.White;
+
+    public Color WhiteEquatorColor { get; init; } = Color.White;
+
+    public Color WhiteSkyColor { get; init; } = Color.White;
+
+    public static SphericalHarmonicsL2 ConstructLightProbe(bool increaseContrast, Color groundColor, Color equatorColor, Color skyColor)
     {
         var (ambient, directional) = increaseContrast ? (ContrastedAmbientShare, ContrastedDirectionalShare) : (1, 1);
-        var (ground, equator, sky) = colors;
         var probe = default(SphericalHarmonicsL2);
-        probe.AddAmbientLight(equator * ambient);
-        probe.AddDirectionalLight(Vector3.Up, (sky - equator) * directional);
-        probe.AddDirectionalLight(Vector3.Right, (sky - equator) * SidewaysShare);
-        probe.AddDirectionalLight(Vector3.Left, (sky - equator) * SidewaysShare);
-        probe.AddDirectionalLight(Vector3.Down, (ground - equator) * directional);
+        probe.AddAmbientLight(equatorColor * ambient);
+        probe.AddDirectionalLight(Vector3.Up, (skyColor - equatorColor) * directional);
+        probe.AddDirectionalLight(Vector3.Right, (skyColor - equatorColor) * SidewaysShare);
+        probe.AddDirectionalLight(Vector3.Left, (skyColor - equatorColor) * SidewaysShare);
+        probe.AddDirectionalLight(Vector3.Down, (groundColor - equatorColor) * directional);
         return probe;
     }
 
@@ -52,11 +64,18 @@ public sealed class AmbientLightSetter : Component
         Scene.Lighting.AmbientMode = AmbientMode.Probe;
         Scene.Lighting.AmbientProbe = Hint switch
         {
-            AmbientHint.Uniform => ConstructLightProbe(increaseContrast: false, AmbientColors.White),
-            AmbientHint.Skybox => ConstructLightProbe(increaseContrast: true, SkyboxColors),
-            AmbientHint.Indoor => ConstructLightProbe(increaseContrast: true, IndoorColors),
-            _ => ConstructLightProbe(increaseContrast: true, WhiteColors),
+            AmbientHint.Uniform => UniformProbe(),
+            AmbientHint.Skybox => ConstructLightProbe(true, SkyboxGroundColor, SkyboxEquatorColor, SkyboxSkyColor),
+            AmbientHint.Indoor => ConstructLightProbe(true, IndoorGroundColor, IndoorEquatorColor, IndoorSkyColor),
+            _ => ConstructLightProbe(true, WhiteGroundColor, WhiteEquatorColor, WhiteSkyColor),
         };
+    }
+
+    private static SphericalHarmonicsL2 UniformProbe()
+    {
+        var probe = default(SphericalHarmonicsL2);
+        probe.AddAmbientLight(Color.White);
+        return probe;
     }
 
     [OnLoad(LoadPhase.SubsystemRegistration)]
