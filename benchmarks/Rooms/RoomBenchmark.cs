@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ostrevin.Assets.Store;
 using Ostrevin.Benchmarks.Harness;
+using Ostrevin.Room.Lighting;
 using Ostrevin.Testing.Rooms;
 using Ostrevin.Testing.Rooms.Furniture;
 
@@ -36,8 +37,10 @@ internal sealed class RoomBenchmark : Benchmark
     private static TestRoom Furnish(int count)
     {
         var room = new TestRoom { Patience = TimeSpan.FromMinutes(10) };
-        var host = room.Host("host");
-        room.Join("client");
+
+        // Each placed object's first light renders a cube around it, and drawing is what this figure leaves out.
+        var host = room.Host("host", before: Unlit);
+        room.Join("client", before: Unlit);
 
         var chair = host.Await(Showroom.ChairAsync);
         host.Do(() =>
@@ -48,6 +51,8 @@ internal sealed class RoomBenchmark : Benchmark
         room.UntilAll(() => AssetLookup.Store is { WaitingAssets: 0 } store && store.SpawnedAssets.Count == count);
         return room;
     }
+
+    private static void Unlit() => PlaceableLighting.SwitchedOff = true;
 
     /// <summary>The peers take turns, so that a busy moment of the machine hits all alike.</summary>
     private static Dictionary<TestPeer, Cost> MeasureInTurns(List<TestPeer> peers)

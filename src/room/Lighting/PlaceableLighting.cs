@@ -35,6 +35,8 @@ public sealed partial class PlaceableLighting : NetworkComponent, INotifyAssetDa
     private static readonly Vector3[] _directions =
         [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
+    private static readonly CubeFace[] _faces = Enum.GetValues<CubeFace>();
+
     private static RenderTexture? _renderTexture;
     private static Stack<PlaceableLighting> _placeables = new();
     private static SemaphoreSlim _renderLock = new(1, 1);
@@ -54,7 +56,15 @@ public sealed partial class PlaceableLighting : NetworkComponent, INotifyAssetDa
     private CancellationToken _cancellationToken;
 
     /// <summary>No object is lit while a model is imported, nor anywhere on a server without a screen.</summary>
-    public static bool Disabled => ImportState.InProgress || Runtime.Kind == DeviceKind.Server;
+    public static bool Disabled => ImportState.InProgress || NeverLit;
+
+    /// <summary>
+    /// Leaves a device unlit as a server is, for a measurement of everything but drawing: a capture draws. Set it before
+    /// the room fills.
+    /// </summary>
+    public static bool SwitchedOff { get; set; }
+
+    private static bool NeverLit => SwitchedOff || Runtime.Kind == DeviceKind.Server;
 
     /// <summary>The probe that the object's materials show now.</summary>
     public SphericalHarmonicsL2 SphericalHarmonics => _sh;
@@ -95,6 +105,7 @@ public sealed partial class PlaceableLighting : NetworkComponent, INotifyAssetDa
         _placeables = new Stack<PlaceableLighting>();
         _renderLock = new SemaphoreSlim(1, 1);
         _renderTexture = null;
+        SwitchedOff = false;
     }
 
     protected override void OnCreated()
@@ -155,6 +166,10 @@ public sealed partial class PlaceableLighting : NetworkComponent, INotifyAssetDa
 
     private async Task FirstLightAsync()
     {
+        // Waiting on a device that never lights would cost every object a test in every frame, for nothing.
+        if (NeverLit)
+            return;
+
         await Wait.UntilAsync(
             () => !Disabled && IAssetManager.Instance is { WaitingAssets: <= 0 } && _hasCollectedRenderers, _cancellationToken);
         await Wait.NextFrameAsync(_cancellationToken);
@@ -197,7 +212,7 @@ public sealed partial class PlaceableLighting : NetworkComponent, INotifyAssetDa
             throw new InvalidOperationException("There is no probe camera.");
 
         camera.Transform.Position = Transform.Position;
-        foreach (var face in Enum.GetValues<CubeFace>())
+        foreach (var face in _faces)
         {
             GlobalSettings.ShadowBoxKeyword.Disable();
             _reflection.Enable();
@@ -214,15 +229,16 @@ public sealed partial class PlaceableLighting : NetworkComponent, INotifyAssetDa
     // The camera stands inside the object, whose back faces would otherwise fill the cube with its own shade.
     private void RenderWithoutOwnSurfaces(Camera camera, CubeFace face)
     {
-        _rendererBuffer.AddRange(GetComponentsInChildren<Renderer>().Where(renderer => renderer.Enabled));
-        _rendererBuffer.ForEach(renderer => renderer.Enabled = false);
+        SceneObject.CollectComponentsInChildren(_rendererBuffer);
+        _rendererBuffer.RemoveAll(static renderer => !renderer.Enabled);
+        _rendererBuffer.ForEach(static renderer => renderer.Enabled = false);
         try
         {
             camera.RenderCubeFace(_renderTexture!, face);
         }
         finally
         {
-            _rendererBuffer.ForEach(renderer => renderer.Enabled = true);
+            _rendererBuffer.ForEach(static renderer => renderer.Enabled = true);
             _rendererBuffer.Clear();
         }
     }
