@@ -25,6 +25,7 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
     private Rigidbody _rigidbody = null!;
     private bool _hasStartPose;
     private bool _delayedFocus;
+    private bool _awaitsOwnersState;
     private float _timeUntilNextNetworkDestinationSend;
 
     /// <summary>Raised after each physics step's push towards the target, while the body is dynamic.</summary>
@@ -119,7 +120,11 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
     {
         _rigidbody = RequireComponent<Rigidbody>();
         SweepTestRigidbodies.Add(_rigidbody);
-        _kinematic.Changed += (_, kinematic) => _rigidbody.IsKinematic = kinematic;
+        _kinematic.Changed += (_, kinematic) =>
+        {
+            _rigidbody.IsKinematic = kinematic;
+            _awaitsOwnersState = false;
+        };
         Destination.PositionChanged += (_, _) => SendSoon();
         Destination.RotationChanged += (_, _) => SendSoon();
     }
@@ -162,6 +167,11 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
         {
             IClickable.Selection = null;
         }
+
+        // A new owner's destinations are unreliable and may overtake its reliable turn to dynamic; placed on a kinematic
+        // body, a drag's target would carry it through whatever stands in the way.
+        if (IsServer && !IsOwner)
+            _awaitsOwnersState = _rigidbody.IsKinematic;
     }
 
     private void StayHere() => Destination.Pose = Transform.Pose;
@@ -246,7 +256,7 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
 
     private void OnUpdateDestinationOnServerRpc(Destination? destination)
     {
-        if (destination is not null)
+        if (destination is not null && !_awaitsOwnersState)
             Destination.Pose = destination.Pose;
     }
 
