@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ostrevin.Engine.Graphics.Textures;
 
 namespace Ostrevin.Application.Landscape;
@@ -39,6 +40,8 @@ internal static class CloudMap
         return map;
     }
 
+    // These run for every pixel of a map painted once: optimised at once, since tiering up later would only slow the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Shade(float[] density, int x, int y)
     {
         var depth = At(x, y) - EdgeDensity;
@@ -66,6 +69,7 @@ internal static class CloudMap
         });
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float NoiseAt(Vector2[] slopes, int cells, int pixel)
     {
         var point = new Vector2(pixel % Size + 0.5f, pixel / Size + 0.5f) * cells / Size;

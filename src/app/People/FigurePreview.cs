@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ostrevin.Engine.Graphics.Textures;
 
 namespace Ostrevin.Application.People;
@@ -16,26 +17,32 @@ internal static class FigurePreview
         var pixelsPerMetre = Size * (1 - 2 * Margin) / figure.Height;
         var shapes = ShapesOf(figure);
         var pixels = new Color[Size * Size];
-        for (var y = 0; y < Size; y++)
-        {
-            for (var x = 0; x < Size; x++)
-            {
-                // Metres from the point between the feet; rows count from the bottom.
-                var point = new Vector2(x + 0.5f - Size / 2f, y + 0.5f - Size * Margin) / pixelsPerMetre;
-                var color = Color.Lerp(_backdropBottom, _backdropTop, (float)y / Size);
-                foreach (var (shape, paint) in shapes)
-                {
-                    var coverage = Math.Clamp(0.5f - shape(point) * pixelsPerMetre, 0, 1);
-                    color = Color.Lerp(color, paint, coverage);
-                }
 
-                pixels[y * Size + x] = color;
-            }
-        }
+        // The pictures are painted while the application starts, so their rows are shared out among the cores.
+        Parallel.For(0, Size, y => PaintRow(pixels, y, shapes, pixelsPerMetre));
 
         var picture = new Texture2D(Size, Size) { Name = figure.Name };
         picture.SetPixels(pixels);
         return picture;
+    }
+
+    // The pictures are painted once: optimised at once, since tiering up later would only slow the start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void PaintRow(Color[] pixels, int y, List<(Func<Vector2, float> Shape, Color Paint)> shapes, float pixelsPerMetre)
+    {
+        for (var x = 0; x < Size; x++)
+        {
+            // Metres from the point between the feet; rows count from the bottom.
+            var point = new Vector2(x + 0.5f - Size / 2f, y + 0.5f - Size * Margin) / pixelsPerMetre;
+            var color = Color.Lerp(_backdropBottom, _backdropTop, (float)y / Size);
+            foreach (var (shape, paint) in shapes)
+            {
+                var coverage = Math.Clamp(0.5f - shape(point) * pixelsPerMetre, 0, 1);
+                color = Color.Lerp(color, paint, coverage);
+            }
+
+            pixels[y * Size + x] = color;
+        }
     }
 
     /// <summary>Each part as its distance in metres, negative inside, in the order in which it is painted.</summary>
@@ -67,6 +74,7 @@ internal static class FigurePreview
         return shapes;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Segment(Vector2 point, Vector2 from, Vector2 to)
     {
         var along = to - from;
@@ -74,6 +82,7 @@ internal static class FigurePreview
         return Vector2.Distance(point, from + along * share);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Box(Vector2 point, Vector2 centre, Vector2 halfSize, float rounding)
     {
         var outside = Vector2.Abs(point - centre) - halfSize + new Vector2(rounding);
@@ -81,6 +90,7 @@ internal static class FigurePreview
     }
 
     // Near enough to the true distance for edges a pixel wide.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Ellipse(Vector2 point, Vector2 centre, Vector2 radii) =>
         (((point - centre) / radii).Length() - 1) * MathF.Min(radii.X, radii.Y);
 }
