@@ -8,6 +8,8 @@ using Ostrevin.Engine.Net;
 using Ostrevin.Engine.XR.Rigs;
 using Ostrevin.Engine.XR.Simulation;
 using Ostrevin.Pages.Joining;
+using Ostrevin.Pages.Navigation;
+using Ostrevin.Room.Adapters;
 using Ostrevin.Room.Placeables;
 using Ostrevin.Spatial.Keyboard;
 using Ostrevin.Spatial.Panels;
@@ -77,12 +79,33 @@ public sealed class HeadsetJourneyTests
         hana.Window.Tap("p");
         hana.Window.MoveTo(hana.Ask(() => Camera.Main!.WorldToScreenPoint(Rig.GroundPosition + (Rig.Camera.Transform.Forward with { Y = 0 }).Normalized * 3).AsVector2()));
         hana.WaitFrames(SettlingFrames);
+        var unturned = hana.Ask(() => Ghost().Transform.Rotation);
         hana.Window.Press("Left");
         hana.WaitFrames(30);
         hana.Window.Release("Left");
+        hana.WaitFrames(SettlingFrames);
+        var turned = hana.Ask(() => Ghost().Transform.Rotation);
+        Assert.InRange(Quaternion.Angle(unturned, turned), 10, 180);
         hana.Window.Screenshot().Save("headset-journey-drag");
         hana.Window.Release("space");
         ann.WaitUntil(() => IAssetManager.Instance!.SpawnedAssets.Count == before + 1);
+        hana.WaitUntil(() => IAssetManager.Instance!.SpawnedAssets.Count == before + 1);
+        Assert.InRange(hana.Ask(() => Quaternion.Angle(Newest().Transform.Rotation, turned)), 0, 2);
+
+        // Both hands take hold of the placed piece at once, with the menu put away so that it does not stand in between.
+        hana.Window.Tap("m");
+        hana.WaitUntil(() => !RoomPanelOf<NavbarDocument>().Visible);
+        hana.Window.Tap("3");
+        hana.Window.MoveTo(hana.Ask(() => Camera.Main!.WorldToScreenPoint(Newest().Transform.Position + Vector3.Up * 0.3f).AsVector2()));
+        hana.WaitFrames(SettlingFrames);
+        hana.Window.Press("space");
+        hana.WaitUntil(() => Newest().RequireComponent<XRNetworkGrabInteractable>().Selecting.Count == 2);
+        hana.Window.Screenshot().Save("headset-journey-two-hands");
+        hana.Window.Release("space");
+        hana.WaitUntil(() => !Newest().RequireComponent<XRNetworkGrabInteractable>().IsSelected);
+        hana.Window.Tap("2");
+        hana.Window.Tap("m");
+        hana.WaitUntil(() => RoomPanelOf<NavbarDocument>().Visible);
 
         // Selected, the piece brings the toolbar along; its undo puts the piece back where it was placed.
         var piece = hana.Ask(() => Newest().Transform.Position);
@@ -107,6 +130,9 @@ public sealed class HeadsetJourneyTests
     }
 
     private static Placeable Newest() => NewestOnPeer();
+
+    private static PreviewGhost Ghost() =>
+        Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<PreviewGhost>(includeInactive: true)).First();
 
     private static Placeable NewestOnPeer() =>
         Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<Placeable>()).MaxBy(placeable => placeable.ObjectId)!;
