@@ -50,6 +50,12 @@ public sealed class AvatarLookTests
 
         desktop.Window.Screenshot().Save("avatar-from-the-desktop");
         headset.Window.Screenshot().Save("avatar-from-the-headset");
+        headset.Window.Tap("p");
+        desktop.WaitFrames(30);
+        headset.WaitFrames(30);
+        desktop.Window.Screenshot().Save("avatar-palm-from-the-desktop");
+        headset.Window.Screenshot().Save("avatar-palm-from-the-headset");
+        headset.Window.Tap("p");
         desktop.Do(() =>
         {
             var camera = CameraView.Instance!.Camera!;

@@ -38,7 +38,10 @@ internal static class HandModel
         var hand = parent.AddChild("Hand");
         hand.Transform.LocalPosition = new Vector3(0, -0.02f, -0.085f);
         hand.AddShape("Palm", Primitives.RoundedBox(new(0.085f, 0.028f, 0.09f), 0.013f), glove, Vector3.Zero);
-        hand.AddShape("Cuff", Primitives.Cylinder, cuff, new(0, 0, -0.055f), new(0.07f, 0.03f, 0.04f))
+        // Seen from the arm's side, the glove ends in its own colour with a band around it, not in a coloured plate.
+        hand.AddShape("Wrist", Primitives.Cylinder, glove, new(0, 0, -0.055f), new(0.066f, 0.03f, 0.034f))
+            .Transform.LocalRotation = Quaternion.Euler(90, 0, 0);
+        hand.AddShape("Cuff", Primitives.Torus(0.5f, 0.09f), cuff, new(0, 0, -0.06f), new(0.066f, 0.1f, 0.034f))
             .Transform.LocalRotation = Quaternion.Euler(90, 0, 0);
 
         foreach (var (name, (across, length)) in _fingers.Zip(_fingerShapes))
