@@ -55,6 +55,38 @@ public sealed class VoiceTests
         Assert.DoesNotContain(LeftEar(besideTheSpeaker).Chunk(BlockSamples), SoundsLikeTheChord);
     }
 
+    [Fact]
+    public void A_copy_without_microphone_or_speaker_takes_part_and_warns_once_for_each()
+    {
+        using var files = new TemporaryFolder();
+        var spoken = files.PathOf("spoken.raw");
+        File.WriteAllBytes(spoken, MemoryMarshal.AsBytes<float>(Chord(seconds: 120)));
+
+        using var mute = RunningApp.Start(new AppLaunch { Environment = { ["SDL_AUDIO_DRIVER"] = "absent" } });
+        using var speaker = StartWithFilesForDevices(spoken, files.PathOf("unused.raw"));
+        var port = mute.Ask(() =>
+        {
+            (GlobalSettings.OfflineMode, GlobalSettings.VoiceRecording, NetworkManager.Instance!.Endpoint.Port) = (true, true, 0);
+            NetworkManager.Instance.StartHost();
+            return NetworkManager.Instance.Endpoint.Port;
+        });
+        speaker.Do(() =>
+        {
+            (GlobalSettings.OfflineMode, GlobalSettings.LocationIdSuffix, GlobalSettings.VoiceRecording) = (true, "far", true);
+            NetworkManager.Instance!.Endpoint.Port = port;
+            NetworkManager.Instance.StartClient();
+        });
+
+        mute.WaitUntil(() => NetworkManager.Instance!.ConnectedClientIds.Count == 2);
+        mute.Expect(() => mute.LogText.Contains("No speaker is available"), "The copy without a speaker never looked for one.");
+        mute.WaitFrames(MutedFrames);
+
+        string[] warnings = ["No microphone device available, voice recording stays off.", "No speaker is available, so nothing can be heard."];
+        Assert.All(warnings, warning => Assert.Single(mute.LogText.Split("\n"), line => line.Contains(warning)));
+        Assert.DoesNotContain(mute.LogText.Split("\n"), line => line.Contains("[Exception]"));
+        Assert.True(mute.Ask(() => NetworkManager.Instance!.IsServer));
+    }
+
     private static RunningApp StartWithFilesForDevices(string microphone, string speaker) => RunningApp.Start(new AppLaunch
     {
         Environment =
