@@ -49,7 +49,10 @@ public sealed class AvatarLookTests
         headset.WaitFrames(30);
 
         desktop.Window.Screenshot().Save("avatar-from-the-desktop");
+        headset.Window.Tap("m");
+        headset.WaitFrames(30);
         headset.Window.Screenshot().Save("avatar-from-the-headset");
+        headset.Window.Tap("m");
         headset.Window.Tap("p");
         desktop.WaitFrames(30);
         headset.WaitFrames(30);
