@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Ostrevin.Service.Samples;
+using Ostrevin.Service.Samples.Modelling;
 
 namespace Ostrevin.Service.Tests;
 
@@ -20,10 +21,16 @@ public sealed class SampleApartmentTests
         """;
 
     [Fact]
-    public async Task The_sample_apartment_passes_the_glTF_validator_without_an_error_or_a_warning()
+    public Task The_sample_apartment_passes_the_glTF_validator_without_an_error_or_a_warning() => ValidateAsync(SampleApartment.ToGlb());
+
+    [Fact]
+    public Task A_model_of_its_parts_without_a_lamp_passes_the_glTF_validator_too() =>
+        ValidateAsync(GlbWriter.Write(new Node("Block", new Model("Block").Box(Finishes.Slate, (0, 0.5f, 0), (1, 1, 1)))));
+
+    private static async Task ValidateAsync(byte[] glb)
     {
         var model = Path.Combine(Path.GetTempPath(), $"{Guid.NewGuid():N}.glb");
-        await File.WriteAllBytesAsync(model, SampleApartment.ToGlb(), TestContext.Current.CancellationToken);
+        await File.WriteAllBytesAsync(model, glb, TestContext.Current.CancellationToken);
         try
         {
             await InstallValidatorAsync();

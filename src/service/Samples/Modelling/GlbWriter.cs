@@ -54,13 +54,15 @@ internal sealed class GlbWriter
         nodes = _nodes,
         meshes = _meshes,
         materials = _materials,
-        textures = _images.Select((_, index) => new { source = index }),
-        images = _images,
+
+        // The format allows no empty list: a model without pictures or lights leaves those lists out.
+        textures = _images is [] ? null : _images.Select((_, index) => new { source = index }),
+        images = _images is [] ? null : _images,
         accessors = _accessors,
         bufferViews = _views,
         buffers = new[] { new { byteLength = _buffer.Count } },
-        extensionsUsed = new[] { LightsExtension },
-        extensions = new Dictionary<string, object> { [LightsExtension] = new { lights = _lights } },
+        extensionsUsed = _lights is [] ? null : new[] { LightsExtension },
+        extensions = _lights is [] ? null : new Dictionary<string, object> { [LightsExtension] = new { lights = _lights } },
     }, Json);
 
     private int AddNode(Node node) => Append(_nodes, new
