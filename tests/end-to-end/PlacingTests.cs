@@ -9,25 +9,31 @@ using Ostrevin.Room.Desktop;
 using Ostrevin.Room.People;
 using Ostrevin.Room.Placeables;
 using Ostrevin.Service.Samples;
+using Ostrevin.Service.Samples.Modelling;
 using Ostrevin.Testing;
 using Ostrevin.Testing.Rooms.Furniture;
+using static Ostrevin.Service.Samples.Building;
+using static Ostrevin.Service.Samples.Finishes;
 
 namespace Ostrevin.EndToEnd.Tests;
 
 public sealed class PlacingTests
 {
-    /// <summary>Where the host looks from, high over the living room of the sample apartment.</summary>
+    /// <summary>Where the host looks from, high over the living room.</summary>
     private const string Overview = "Living room floor";
+
+    // The inner faces of the living room's walls. North is +Z, and the room is narrower along X, so the import keeps it as it is.
+    private const float East = 2.2f, West = -2.2f, North = 2.6f, South = -2.6f;
 
     [Fact]
     public void A_chair_a_shelf_and_a_person_are_dragged_in_and_edited_while_a_guest_watches()
     {
         using var data = new TemporaryFolder();
-        var apartment = Import(data.Path);
+        var room = Import(data.Path);
         using var host = RunningApp.Start(new AppLaunch { DataFolder = data.Path, MenuStart = MenuStart.SignedIn });
         host.Await(Menus.HostAsync);
         using var guest = Join(host.Ask(() => NetworkManager.Instance!.Endpoint.Port));
-        host.Await(() => FurnishAsync(apartment));
+        host.Await(() => FurnishAsync(room));
         RoomSettles(host, guest);
         var furnished = host.Ask(() => AssetLookup.Store.SpawnedAssets.Count);
 
@@ -74,7 +80,7 @@ public sealed class PlacingTests
         host.Window.Press(MouseButton.Left);
         host.Window.MoveTo(host.Ask(() => Somewhere(Overview, 0, 0, 0)));
         host.WaitUntil(() => SceneObject.Find("Preview Ghost") != null);
-        host.Window.MoveTo(host.Element("ObjectsPage", text: "Sofa").Position);
+        host.Window.MoveTo(host.Element("ObjectsPage", text: "Shelf").Position);
         host.WaitUntil(() => SceneObject.Find("Preview Ghost") == null);
         host.Window.Release(MouseButton.Left);
         host.WaitFrames(30);
@@ -153,13 +159,34 @@ public sealed class PlacingTests
     private static float DegreesBetween(Quaternion a, Quaternion b) =>
         2 * MathF.Acos(Math.Min(1, Math.Abs(Quaternion.Dot(a, b)))) * 180 / MathF.PI;
 
+    /// <summary>Imports a living room with a chair and a shelf, each of which the content panel then offers.</summary>
     private static Guid Import(string dataFolder)
     {
-        var model = Path.Combine(dataFolder, SampleApartment.FileName);
-        File.WriteAllBytes(model, SampleApartment.ToGlb());
+        var model = Path.Combine(dataFolder, "Living room.glb");
+        File.WriteAllBytes(model, LivingRoom());
         using var import = Executable.Start(["import", model, "--data", dataFolder]);
-        Assert.Equal(0, import.WaitForExit());
+        Assert.True(import.WaitForExit() == 0, string.Join('\n', import.Errors));
         return Guid.Parse(import.Output.Single());
+    }
+
+    /// <summary>A floor, three walls, the sample's chair and its shelf on the west wall, and where everyone arrives.</summary>
+    private static byte[] LivingRoom()
+    {
+        const float width = East - West + 2 * WallThickness, depth = North - South, lift = 0.04f;
+        Node[] room =
+        [
+            Floor(Overview, Planks, width, depth + 2 * WallThickness),
+            Wall("North wall", width, Plaster, daylight: 0.95f) with { At = (East + WallThickness, 0, North), Yaw = 180 },
+            Wall("East wall", depth, Plaster, daylight: 0.76f) with { At = (East, 0, South), Yaw = -90 },
+            Wall("West wall", depth, SagePaint, daylight: 0.9f) with { At = (West, 0, North), Yaw = 90 },
+            Furniture.Chair() with { At = (West + 0.5f, 0, North - 0.5f), Yaw = 180 },
+            Furniture.Shelf() with { At = (West, 1.35f, 0.3f), Yaw = 90 },
+            new Node("Waypoint_Entrance", At: (0, 0, South + 1.1f)),
+        ];
+        return GlbWriter.Write(new Node("Living room")
+        {
+            Children = [.. room.Select(node => node with { At = node.At with { Y = node.At.Y + lift } })],
+        });
     }
 
     private static RunningApp Join(int port)
@@ -182,11 +209,15 @@ public sealed class PlacingTests
         guest.WaitUntil(() => AssetLookup.Store.SpawnedAssets.Count == count && AssetLookup.Store.WaitingAssets == 0);
     }
 
-    /// <summary>Spawns the apartment, and looks down on its living room from above its southern half.</summary>
-    private static async Task FurnishAsync(Guid apartment)
+    /// <summary>Spawns the room and, once it is whole, looks down on it from above its southern half.</summary>
+    private static async Task FurnishAsync(Guid room)
     {
-        AssetLookup.Store.RequestSpawningAssetWithGuid(apartment, Vector3.Zero, Quaternion.Identity);
-        await Wait.UntilAsync(() => SceneObject.Find(Overview) != null);
+        var count = AssetLookup.Store.SpawnedAssets.Count;
+        AssetLookup.Store.RequestSpawningAssetWithGuid(room, Vector3.Zero, Quaternion.Identity);
+
+        // The entrance takes everyone there as it arrives, the camera too, so the view waits for the whole room.
+        await Wait.UntilAsync(() => AssetLookup.Store.SpawnedAssets.Count > count
+            && new Piece(AssetLookup.Store.SpawnedAssets[^1].ObjectId).IsBuilt);
         var centre = BoundsOf(Overview).Center;
         var camera = CameraView.Instance!.Camera!;
         camera.Transform.Position = centre + new Vector3(0, 5, -3.5f);
