@@ -13,23 +13,29 @@ public static class GeometryUtils
     /// <summary>Twice the signed area of a triangle: positive when its corners run counter-clockwise.</summary>
     public static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 
-    /// <summary>Minus the direction, in degrees, of the first edge along which the hull is shortest.</summary>
+    /// <summary>The share by which the sides of an outline may differ and still count as equally long.</summary>
+    private const float EqualSides = 1e-3f;
+
+    /// <summary>
+    /// Minus the direction, in degrees, of the first edge along which the hull is shortest; where sides are about as short,
+    /// of the one nearest the X axis.
+    /// </summary>
+    /// <remarks>Otherwise rounding would choose among the sides of a square, and so turn like copies of a thing differently.</remarks>
     public static float FindMinBoundingAngle(IReadOnlyList<Vector2>? hull)
     {
         if (hull is not { Count: >= 2 })
             return 0;
 
-        var (shortest, best) = (float.MaxValue, Vector2.UnitX);
-        for (var i = 0; i < hull.Count; i++)
-        {
-            var direction = Vector2.Normalize(hull[(i + 1) % hull.Count] - hull[i]);
-            var extent = hull.Max(point => Vector2.Dot(point, direction)) - hull.Min(point => Vector2.Dot(point, direction));
-            if (extent < shortest)
-                (shortest, best) = (extent, direction);
-        }
-
+        var edges = hull.Select((point, i) => Vector2.Normalize(hull[(i + 1) % hull.Count] - point))
+            .Select(direction => (Direction: direction, Extent: ExtentAlong(hull, direction)))
+            .ToList();
+        var shortest = edges.Min(edge => edge.Extent);
+        var best = edges.Where(edge => edge.Extent <= shortest * (1 + EqualSides)).MaxBy(edge => edge.Direction.X).Direction;
         return -float.RadiansToDegrees(MathF.Atan2(best.Y, best.X));
     }
+
+    private static float ExtentAlong(IReadOnlyList<Vector2> hull, Vector2 direction) =>
+        hull.Max(point => Vector2.Dot(point, direction)) - hull.Min(point => Vector2.Dot(point, direction));
 
     /// <summary>The chain that only turns left, without its last point, with which the other half begins.</summary>
     private static List<Vector2> HalfHull(IEnumerable<Vector2> sorted)

@@ -19,7 +19,9 @@ public sealed class GeometryTests : EngineTest
     [InlineData(new[] { 0, 0, 4, 0, 4, 1, 0, 1 }, -90)]
     [InlineData(new[] { 0, 0, 1, 1, -3, 5, -4, 4 }, -45)]
     [InlineData(new[] { 5, 5 }, 0)]
-    public void The_bounding_angle_follows_the_first_shortest_direction(int[] hull, float degrees) =>
+    [InlineData(new[] { 0, 0, 2000, 0, 2000, 2001, 0, 2001 }, 0)]
+    [InlineData(new[] { 0, 0, 2001, 0, 2001, 2000, 0, 2000 }, 0)]
+    public void The_bounding_angle_follows_the_first_shortest_direction_and_keeps_the_x_axis_between_near_equals(int[] hull, float degrees) =>
         Assert.Equal(degrees, GeometryUtils.FindMinBoundingAngle(Points(hull)), 1e-3f);
 
     [Fact]

@@ -1,8 +1,11 @@
 using Ostrevin.Assets.Furniture;
 using Ostrevin.Assets.Groups;
+using Ostrevin.Assets.Loading;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Store;
 using Ostrevin.Core.Assets;
+using Ostrevin.Import.Capture;
+using Ostrevin.Import.Deduplication;
 using Ostrevin.Import.Tests.Support;
 using Ostrevin.Service.Samples;
 using Ostrevin.Testing.Rooms;
@@ -23,12 +26,12 @@ public sealed class DeduplicationTests
         var ann = room.Start("Ann");
 
         // Nodes are numbered depth first: each chair, then its seat and its back.
-        // The larger chair's picture, framed to fit it, is the same as the others'.
         var model = new GltfFile([.. Enumerable.Range(0, 5).Select(i => Chair(new Vector3(i, 0, 0), i == 3 ? 1.3f : 1))]);
         model.Node(6)["rotation"] = new System.Text.Json.Nodes.JsonArray(0, 1, 0, 0);
         model.Paint(13, new Vector3(0.8f, 0.1f, 0.1f)).Paint(14, new Vector3(0.8f, 0.1f, 0.1f));
 
-        var scene = ann.Stored<SerializedSceneAsset>(ann.Import(model.WriteTo(files.Path, "Chairs.gltf")));
+        var sceneGuid = ann.Import(model.WriteTo(files.Path, "Chairs.gltf"));
+        var scene = ann.Stored<SerializedSceneAsset>(sceneGuid);
 
         var (same, turned, scaled, recoloured) = (scene.SubObjects[1], scene.SubObjects[2], scene.SubObjects[3], scene.SubObjects[4]);
         Assert.Equal(scene.SubObjects[0], same);
@@ -54,6 +57,23 @@ public sealed class DeduplicationTests
             return missing;
         });
         Assert.Empty(missing);
+
+        // Framed to fit it, the larger chair looks like the others; only its size keeps it apart. Its contact shadow,
+        // baked since, is left out as it was when the chairs were compared.
+        var (difference, sizesAgree) = ann.Await(async () =>
+        {
+            await using var instance = await AssetInstance.CreateAsync(scene, sceneGuid);
+            using var xRay = new XRayRenderer(instance.Root.Scene);
+            var chairs = new[] { same, scaled }.Select(guid => instance.Root.Transform.Children
+                .First(child => child.SceneObject.RequireComponent<ObjectAssetLoader>().AssetGuid == guid).SceneObject).ToArray();
+            foreach (var shadow in chairs.SelectMany(chair => chair.SelfAndDescendants()).Where(part => part.Name.StartsWith("Shadow")))
+                shadow.SetActive(false);
+            var builds = await Task.WhenAll(chairs.Select(PartBuild.OfAsync));
+            var images = chairs.Zip(builds, (chair, build) => xRay.CreateImageOfAsset(chair, build.Diagonal, angle: 0)).ToArray();
+            return (new VisualDeduplicationProcessor().GetTextureDifference(images[0], images[1]), builds[0].AgreesWith(builds[1]));
+        });
+        Assert.InRange(difference, 0, 0.01f);
+        Assert.False(sizesAgree);
     }
 
     [Fact]
