@@ -28,9 +28,10 @@ float PastShadowBoxes(vec3 position, vec3 normal)
         vec3 extents = max(box.extents.xyz, 0.0);
         vec3 towardsBox = clamp(point, -extents, extents) - point;
 
-        // An object's own surfaces face away from its box, and so stay bright.
+        // A box usually stands on its object's origin, so a floor beside it sees it edge-on and one under it lies
+        // inside it: both are shaded. Only surfaces that face away from a box, as an object's own do, stay bright.
         float gap = length(towardsBox);
-        float facing = clamp(dot(toBox * normal, towardsBox) / max(gap, 1e-3) * 2.0, 0.0, 1.0);
+        float facing = clamp(1.0 + 2.0 * dot(toBox * normal, towardsBox) / max(gap, 1e-3), 0.0, 1.0);
         open *= 1.0 - Darkness * facing * (1.0 - smoothstep(0.0, ReachMetres, gap));
     }
 
