@@ -173,4 +173,67 @@ public sealed class LightingTests : PixelTest
         Assert.InRange(Seen(0.8f).G, 0.3f, 0.6f);
         Near.Equal(Color.White, Seen(0, 0.8f));
     }
+
+    [Fact]
+    public void An_occlusion_map_shades_the_ambient_light_and_under_the_ao_keyword_the_direct_light_too()
+    {
+        Scene.Main.Lighting.AmbientColor = Grey(0.4f);
+        AddLight(LightType.Directional, Vector3.UnitZ).Intensity = 0.4f;
+        _chalk.SetTexture("_OcclusionMap", Flat(Grey(0.25f)));
+        _chalk.EnableKeyword("_OCCLUSION_MAP");
+
+        var ambientOnly = Seen().G;
+        new GlobalKeyword("_AO").Enable();
+        var both = Seen().G;
+
+        Assert.InRange(ambientOnly, 0.4f, 0.56f);
+        Assert.InRange(both / ambientOnly, 0.3f, 0.5f);
+    }
+
+    [Fact]
+    public void A_smooth_metal_mirrors_the_sky_as_it_is_seen_except_under_the_reflection_keyword()
+    {
+        var sky = default(SphericalHarmonicsL2);
+        sky.AddDirectionalLight(Vector3.UnitY, Color.White);
+        (Scene.Main.Lighting.AmbientMode, Scene.Main.Lighting.AmbientProbe) = (AmbientMode.Probe, sky);
+        _chalk.SetFloat("_Roughness", 0.1f);
+        _chalk.SetFloat("_Metallic", 1);
+
+        var (head, below) = (SeenFrom(Vector3.UnitZ), SeenFrom(Vector3.Normalize(new Vector3(0, 0.6f, 1))));
+        new GlobalKeyword("_REFLECTION").Enable();
+        var (headCapture, belowCapture) = (SeenFrom(Vector3.UnitZ), SeenFrom(Vector3.Normalize(new Vector3(0, 0.6f, 1))));
+
+        Assert.True(MathF.Abs(head.G - below.G) > 0.1f, $"Mirrored from ahead {head}, from below {below}");
+        Near.Equal(headCapture, belowCapture, 0.01f);
+
+        Color SeenFrom(Vector3 forward)
+        {
+            Camera.Transform.SetPositionAndRotation(-5 * forward, Quaternion.LookRotation(forward));
+            return Seen();
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false, -1, true)]
+    [InlineData(false, false, -1, false)]
+    [InlineData(true, true, -1, false)]
+    [InlineData(true, false, 1, false)]
+    public void Without_a_sun_the_shadow_box_keyword_lights_a_highlight_of_the_overwrite_colour_from_its_direction(
+        bool keyword, bool sun, float towardsLightZ, bool highlighted)
+    {
+        _chalk.SetFloat("_Roughness", 0.3f);
+        ShaderGlobals.SetBuffer(Shader.PropertyId("_ShadowBoxes"), new GpuBuffer(1, 32));
+        ShaderGlobals.SetInt(Shader.PropertyId("_ShadowBoxCount"), 0);
+        ShaderGlobals.SetColor(Shader.PropertyId("_OverwriteLightColor"), Red);
+        ShaderGlobals.SetVector(Shader.PropertyId("_OverwriteLightDirection"), new Vector4(0, 0, towardsLightZ, 0));
+        if (keyword)
+            new GlobalKeyword("_SHADOW_BOX").Enable();
+        if (sun)
+            AddLight(LightType.Directional, Vector3.UnitX).Color = Green;
+
+        var seen = Seen();
+
+        Assert.Equal(highlighted, seen.R > 0.05f);
+        Assert.True(seen.G < 0.01f && seen.B < 0.01f, $"{seen}");
+    }
 }

@@ -20,7 +20,9 @@ float Fifth(float x)
 // The GGX highlight, with the usual quick forms of the Smith and Fresnel terms.
 vec3 Highlight(Surface surface, vec3 towardsLight)
 {
-    vec3 halfway = normalize(towardsLight + surface.view);
+    // A light straight behind the surface, as seen, has no halfway direction; it gives no highlight anyway.
+    vec3 between = towardsLight + surface.view;
+    vec3 halfway = dot(between, between) > 1e-8 ? normalize(between) : surface.normal;
     float alpha = max(surface.roughness * surface.roughness, 0.01);
     float facingLight = max(dot(surface.normal, towardsLight), 0.0);
     float facingView = max(dot(surface.normal, surface.view), 1e-3);
