@@ -19,9 +19,10 @@ public sealed class FurnitureLookTests
         // Signed in, as whoever hosts a room is: the content panel then asks the service for its tiles without a refusal.
         using var app = RunningApp.StartHosting();
         app.Do(() => _ = FurnishAsync());
+        var view = new CameraLook(app, CameraName);
         app.WaitUntil(() => AssetLookup.Store is { SpawnedAssets.Count: 3, WaitingAssets: 0 });
-        var resting = Look("furniture-resting");
-        var (under, beside) = (Seen(resting, 0, 0, -0.1f), Seen(resting, 0, 0, -0.8f));
+        var resting = view.Look("furniture-resting");
+        var (under, beside) = (view.Seen(resting, 0, 0, -0.1f), view.Seen(resting, 0, 0, -0.8f));
         Assert.True(under.Y < 0.85f * beside.Y, $"The floor is {under} under the chair and {beside} before it.");
 
         app.Do(() =>
@@ -31,27 +32,13 @@ public sealed class FurnitureLookTests
             Chair.Destination.Position = new Vector3(0, 0.8f, 0);
         });
         app.WaitUntil(() => Chair.Pose.Position.Y > 0.799f);
-        var held = Look("furniture-held");
+        var held = view.Look("furniture-held");
 
-        var (wood, highlighted, ghost) = (Seen(resting, 0, 0.7f, 0.21f), Seen(held, 0, 1.5f, 0.21f), Seen(held, 0, 0.7f, 0.21f));
+        var (wood, highlighted, ghost) = (view.Seen(resting, 0, 0.7f, 0.21f), view.Seen(held, 0, 1.5f, 0.21f), view.Seen(held, 0, 0.7f, 0.21f));
         Assert.True(highlighted.Z - highlighted.X > wood.Z - wood.X + 10, $"The wood is {wood}, selected {highlighted}.");
         Assert.True(ghost.Z > ghost.X + 15, $"The ghost is {ghost}.");
         Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
-
-        Screenshot Look(string name)
-        {
-            app.WaitFrames(3);
-            var picture = app.Window.Screenshot();
-            picture.Save(name);
-            return picture;
-        }
-
-        Vector3 Seen(Screenshot picture, float x, float y, float z) =>
-            picture.Average(new Rect(app.Ask(() => OnScreen(new Vector3(x, y, z))) - new Vector2(2), new Vector2(4)));
     }
-
-    private static Vector2 OnScreen(Vector3 position) =>
-        SceneObject.Find(CameraName)!.RequireComponent<Camera>().WorldToScreenPoint(position).AsVector2();
 
     private static async Task FurnishAsync()
     {

@@ -16,29 +16,16 @@ public sealed class LightLookTests
     {
         using var app = RunningApp.StartHosting();
         app.Do(() => _ = FurnishAsync());
+        var view = new CameraLook(app, CameraName);
         app.WaitUntil(() => AssetLookup.Store is { SpawnedAssets.Count: 3, WaitingAssets: 0 });
-        var picture = Look("light-corner");
+        var picture = view.Look("light-corner");
 
-        var (counter, floorByLamp, floorAway) = (Seen(picture, -1, 0.9f, 0.8f), Seen(picture, 1.2f, 0.01f, 0.2f), Seen(picture, -1.6f, 0.01f, -0.8f));
+        var (counter, floorByLamp, floorAway) = (view.Seen(picture, -1, 0.9f, 0.8f), view.Seen(picture, 1.2f, 0.01f, 0.2f), view.Seen(picture, -1.6f, 0.01f, -0.8f));
         Assert.True(counter.X > counter.Z + 20, $"The blocked counter is {counter}.");
         Assert.True(floorByLamp.Y > floorAway.Y + 10, $"The floor is {floorByLamp} by the lamp and {floorAway} away from it.");
         Assert.True(floorAway.X > floorAway.Z, $"Warm light from above makes the floor {floorAway}.");
         Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
-
-        Screenshot Look(string name)
-        {
-            app.WaitFrames(3);
-            var shot = app.Window.Screenshot();
-            shot.Save(name);
-            return shot;
-        }
-
-        Vector3 Seen(Screenshot shot, float x, float y, float z) =>
-            shot.Average(new Rect(app.Ask(() => OnScreen(new Vector3(x, y, z))) - new Vector2(2), new Vector2(4)));
     }
-
-    private static Vector2 OnScreen(Vector3 position) =>
-        SceneObject.Find(CameraName)!.RequireComponent<Camera>().WorldToScreenPoint(position).AsVector2();
 
     private static async Task FurnishAsync()
     {
