@@ -18,26 +18,34 @@ public sealed class PhotoTests : IDisposable
 {
     private const int DisplayPixels = 1000;
 
+    /// <summary>Behind every panel.</summary>
+    private const float BackdropMetres = 3;
+
     private readonly TestRoom _room = new() { MenuStart = MenuStart.SignedIn };
     private readonly TestPeer _hana;
 
-    /// <summary>The display shows red above and blue below, so that a photo tells which way up it came.</summary>
+    /// <summary>
+    /// The display sees what the head sees of the panels, in front of red above and blue below, so that a photo tells
+    /// which way up it came and shows any menu that was left in it.
+    /// </summary>
     public PhotoTests()
     {
         _hana = _room.Start("Hana", variant: Variants.Headset);
         _hana.Do(() =>
         {
-            var camera = new SceneObject("Display Picture", scene: Scene.Main).AddComponent(new Camera { Enabled = false });
-            camera.Transform.Position = new Vector3(50, 0, 0);
-            foreach (var (name, height, color) in new[] { ("Top", 0.5f, new Color(1, 0, 0)), ("Bottom", -0.5f, new Color(0, 0, 1)) })
+            var display = new RenderTexture(DisplayPixels, DisplayPixels) { HasDepth = true };
+            var camera = Rig.Camera.SceneObject.AddChild("Display Picture").AddComponent(new Camera
             {
-                var half = new SceneObject(name, camera.Transform).AddMesh(Primitives.Quad, Material.Unlit(color));
-                half.Transform.LocalPosition = new Vector3(0, height, 0.5f);
-                half.Transform.LocalScale = new Vector3(4, 1, 1);
+                Target = display,
+                CullingMask = LayerMask.Of(Layers.UI, Layers.XRay),
+            });
+            foreach (var (name, height, color) in new[] { ("Top", 2f, new Color(1, 0, 0)), ("Bottom", -2f, new Color(0, 0, 1)) })
+            {
+                var half = new SceneObject(name, camera.Transform) { Layer = Layers.XRay }.AddMesh(Primitives.Quad, Material.Unlit(color));
+                half.Transform.LocalPosition = new Vector3(0, height, BackdropMetres);
+                half.Transform.LocalScale = new Vector3(4 * BackdropMetres, 4, 1);
             }
 
-            var display = new RenderTexture(DisplayPixels, DisplayPixels) { HasDepth = true };
-            camera.Render(display);
             Device.DisplayImage = display;
         });
     }
@@ -63,6 +71,7 @@ public sealed class PhotoTests : IDisposable
         _hana.Until(() => PhotoPanel.Visible);
         Assert.False(_hana.Get(() => MenusShow));
         var first = _hana.Get(() => Source.Texture!.GetHashCode());
+        Assert.Equal(0, _hana.Get(() => MenuPixels(Source.Texture!)));
 
         _hana.Do(() => RoomPanel.Press(".photo/Redo"));
         _room.Step();
@@ -71,6 +80,7 @@ public sealed class PhotoTests : IDisposable
         PressMenuButton();
         _hana.Until(() => PhotoPanel.Visible);
         Assert.NotEqual(first, _hana.Get(() => Source.Texture!.GetHashCode()));
+        Assert.Equal(0, _hana.Get(() => MenuPixels(Source.Texture!)));
 
         _hana.Do(() => RoomPanel.Press(".photo/Confirm"));
         _room.Settle();
@@ -110,6 +120,9 @@ public sealed class PhotoTests : IDisposable
     public void A_photo_is_the_middle_two_thirds_of_the_display_in_the_panels_aspect_and_no_taller_than_it(
         int width, int height, float aspect, int x, int y, int cropWidth, int cropHeight) =>
         Assert.Equal(new PixelRect(x, y, cropWidth, cropHeight), PhotoSource.CropOf(width, height, aspect));
+
+    /// <summary>How many pixels of a photo show something other than the red and blue behind the panels.</summary>
+    private static int MenuPixels(Texture2D photo) => photo.GetPixels().Count(pixel => pixel.G > 0.1f || pixel.R + pixel.B < 0.9f);
 
     private void PressMenuButton()
     {
