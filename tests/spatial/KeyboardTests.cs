@@ -148,4 +148,29 @@ public sealed class KeyboardTests : IDisposable
         });
         Assert.Equal(0, index);
     }
+
+    [Fact]
+    public void The_black_caret_shows_on_the_field_as_the_panel_paints_it()
+    {
+        _hana.Do(() => Keyboard.Text = "m");
+        _room.Step();
+        _room.Step();
+
+        var (onCaret, besideCaret) = _hana.Get(() =>
+        {
+            var caret = Menus.Element<VisualElement>("Keyboard/TextFieldKeyboard/Caret").WorldBounds;
+            return (Painted(caret.Center), Painted(caret.Center + new Vector2(6, 0)));
+        });
+
+        Assert.InRange(onCaret.R + onCaret.G + onCaret.B, 0, 0.3f);
+        Assert.InRange(besideCaret.R + besideCaret.G + besideCaret.B, 2.4f, 3);
+    }
+
+    /// <summary>The keyboard's texture at a point of its panel, as the quad shows it.</summary>
+    private static Color Painted(Vector2 point)
+    {
+        var settings = Keyboard.DocumentInteractable.Document.PanelSettings;
+        var texture = settings.TargetTexture!;
+        return texture.GetPixel((int)(point.X * settings.Scale), texture.Height - 1 - (int)(point.Y * settings.Scale));
+    }
 }
