@@ -167,9 +167,13 @@ public sealed class PanelTests : IDisposable
     public void The_panels_stop_repainting_once_nothing_changes()
     {
         _room.Advance(1);
-        var before = _hana.Get(RepaintsInTheRoom);
-        _room.Advance(1);
-        Assert.Equal(before, _hana.Get(RepaintsInTheRoom));
+
+        // The bar's clock keeps the computer's time and rightly repaints the bar when the minute turns; that second is measured again.
+        var idle = RepaintsInAnIdleSecond();
+        if (idle.ClockTurned)
+            idle = RepaintsInAnIdleSecond();
+
+        Assert.Equal(0, idle.Repaints);
     }
 
     /// <summary>How bright the head sees the top left corner of its view, outside every message.</summary>
@@ -189,6 +193,16 @@ public sealed class PanelTests : IDisposable
     private static bool Shown(string message) =>
         Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<DocumentInteractable>())
             .Any(panel => panel.Visible && panel.Document.Root.Find(message) is not null);
+
+    private (int Repaints, bool ClockTurned) RepaintsInAnIdleSecond()
+    {
+        var before = _hana.Get(() => (RepaintsInTheRoom(), Clock()));
+        _room.Advance(1);
+        var after = _hana.Get(() => (RepaintsInTheRoom(), Clock()));
+        return (after.Item1 - before.Item1, after.Item2 != before.Item2);
+    }
+
+    private static string Clock() => RoomPanel.Of<NavbarDocument>().Document.Root.Find<Label>("Time")!.Text;
 
     private static int RepaintsInTheRoom() =>
         Engine.UI.Panels.Panel.All.Where(panel => panel.Settings.InWorld).Sum(panel => panel.Statistics.Repaints);
