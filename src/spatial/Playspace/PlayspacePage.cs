@@ -253,8 +253,11 @@ public sealed class PlayspacePage : Page
 
     private void OnVirtualWorldVisibilityChanged(bool shown)
     {
-        if (shown)
-            (_switchInside, _leftInside) = (true, false);
+        if (!shown)
+            return;
+
+        (_switchInside, _leftInside) = (true, false);
+        RefreshPoints();
     }
 
     private void OnPositionChanged(Vector3 previous, Vector3 current) => _worldOriginState = WorldOriginState.Changing;
