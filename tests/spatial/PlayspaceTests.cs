@@ -2,6 +2,9 @@ using Ostrevin.Alignment.Locations;
 using Ostrevin.Alignment.Origin;
 using Ostrevin.Alignment.Visibility;
 using Ostrevin.Application.Hosting;
+using Ostrevin.Engine.Graphics.Cameras;
+using Ostrevin.Engine.Graphics.Rendering;
+using Ostrevin.Engine.Graphics.Textures;
 using Ostrevin.Engine.XR.Devices;
 using Ostrevin.Spatial.Playspace;
 using Ostrevin.Testing.Rooms;
@@ -40,6 +43,17 @@ public sealed class PlayspaceTests : IDisposable
         Assert.False(recentering);
         Assert.Equal(4, _hana.Get(() => Page.Markers.Count));
         Assert.True(_hana.Get(() => Page.IsPointInPolygon(new Vector2(Rig.Camera.Transform.Position.X, Rig.Camera.Transform.Position.Z))));
+    }
+
+    [Fact]
+    public void At_rest_the_wall_shows_only_to_a_head_that_comes_near_it()
+    {
+        _room.Advance(1.5);
+        var (near, far) = _hana.Get(() => (WallSeenFrom(0.3f), WallSeenFrom(2.5f)));
+
+        Assert.Equal(0, _hana.Get(() => Page.MinimumOpacity));
+        Assert.InRange(near, 0.02f, 1);
+        Assert.InRange(far, 0, 0.001f);
     }
 
     [Fact]
@@ -89,6 +103,30 @@ public sealed class PlayspaceTests : IDisposable
 
         Assert.Equal(corners.Order(), corners);
         Assert.True(_hana.Get(() => Page.WallMesh!.Vertices.Any(vertex => MathF.Abs(vertex.X - Page.Markers[0].Transform.Position.X) < 1e-4f)));
+    }
+
+    /// <summary>How much the wall changes what an eye at the height of its top sees, looking at it from some way inside the middle of a side.</summary>
+    private static float WallSeenFrom(float metres)
+    {
+        var middle = (Page.Points[0] + Page.Points[1]) / 2;
+        var centre = Page.Points.Aggregate(Vector3.Zero, (sum, point) => sum + point) / Page.Points.Count;
+        var eye = new SceneObject("Eye", scene: Scene.Main).AddComponent(new Camera { Enabled = false, CullingMask = LayerMask.Of(Layers.Rig) });
+        eye.Transform.Position = middle + Vector3.Up * Page.BoundaryHeight + ((centre - middle) with { Y = 0 }).Normalized * metres;
+        eye.Transform.Rotation = Quaternion.LookRotation(middle + Vector3.Up * (Page.BoundaryHeight / 2) - eye.Transform.Position, Vector3.Up);
+
+        var wall = Page.Markers[0].Transform.Parent!.SceneObject.RequireComponent<MeshRenderer>();
+        var (with, without) = (Seen(eye, wall, shown: true), Seen(eye, wall, shown: false));
+        eye.SceneObject.Destroy();
+        return with.Zip(without).Average(pair => (Math.Abs(pair.First.R - pair.Second.R) + Math.Abs(pair.First.G - pair.Second.G) + Math.Abs(pair.First.B - pair.Second.B)) / 3f / 255);
+    }
+
+    private static Color32[] Seen(Camera eye, MeshRenderer wall, bool shown)
+    {
+        wall.Enabled = shown;
+        using var picture = new RenderTexture(64, 64);
+        eye.Render(picture);
+        wall.Enabled = true;
+        return picture.GetPixels32();
     }
 
     [Fact]
