@@ -47,33 +47,6 @@ public sealed class PhysicsWorld : IDisposable
         return SortByDistance(hits);
     }
 
-    /// <summary>Finds the first collider that a sphere meets on its way along a ray.</summary>
-    public bool SphereCast(
-        Ray ray, float radius, out RaycastHit hit, float maxDistance = float.PositiveInfinity, LayerMask? mask = null)
-    {
-        SphereCastAll(ray, radius, _hits, maxDistance, mask);
-        return TakeNearest(out hit);
-    }
-
-    /// <summary>Lists where a sphere first meets each collider on its way along a ray, nearest first.</summary>
-    public int SphereCastAll(
-        Ray ray, float radius, List<RaycastHit> hits, float maxDistance = float.PositiveInfinity, LayerMask? mask = null)
-    {
-        hits.Clear();
-        if (!TryBound(ray, ref maxDistance))
-            return 0;
-
-        var sphere = ConvexShape.Sphere(ray.Origin, radius);
-        Colliders.Find(new SweptBox(sphere.Bounds, ray.Direction * maxDistance), mask, _candidates);
-        foreach (var collider in _candidates)
-        {
-            if (collider.Stops(sphere, ray.Direction, maxDistance, out var hit))
-                hits.Add(hit);
-        }
-
-        return SortByDistance(hits);
-    }
-
     /// <summary>Lists the colliders that touch a sphere.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, LayerMask? mask = null) =>
         Overlap(ConvexShape.Sphere(center, radius), results, mask);

@@ -20,9 +20,7 @@ public sealed class CameraTests : EngineTest
 
         var clip = Vector4.Transform(seen, camera.View * camera.Projection);
         Near.Equal(new Vector3(-0.5f, 0.8f, 0), new Vector3(clip.AsVector2() / clip.W, 0));
-        var (pixel, distance) = (camera.WorldToScreenPoint(seen).AsVector2(), camera.WorldToScreenPoint(seen).Z);
-        Near.Equal(new Vector3(screenPoint, 0), new Vector3(pixel, 0), 0.01f);
-        Near.Equal(seen, camera.ScreenToWorldPoint(screenPoint, distance));
+        Near.Equal(new Vector3(screenPoint, 0), new Vector3(camera.WorldToScreenPoint(seen).AsVector2(), 0), 0.01f);
 
         Assert.True(Sees(new Vector2(0.99f, 0.01f), 5, size: 0));
         Assert.True(Sees(new Vector2(1.02f, 0.5f), 5, size: 2));

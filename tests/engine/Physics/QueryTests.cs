@@ -25,7 +25,6 @@ public sealed class QueryTests : PhysicsTest
                 var halfHeight = Vector3.Dot(Vector3.Abs(rotation.Inverted * normal), new Vector3(0.25f, 0.2f, 0.15f));
 
                 Check(World.Raycast(ray, out var hit, 5), hit, 1);
-                Check(World.SphereCast(ray, 0.1f, out hit, 5), hit, 0.9f);
                 Check(crate.SweepTest(new Pose(start, rotation), ray.Direction, out hit, 5), hit, 1 - halfHeight);
 
                 void Check(bool isHit, RaycastHit found, float drop)
@@ -59,7 +58,6 @@ public sealed class QueryTests : PhysicsTest
         AssertNear(new Vector3(u / 2, 0.05f, 0), new Vector3(hit.TextureCoord2, 0));
         AssertNear(Vector3.Back, hit.Normal);
         Assert.InRange(hit.TriangleIndex, 0, 1);
-        Assert.True(World.SphereCast(Forward, 0.1f, out _));
         Assert.False(World.Raycast(new Ray(new Vector3(0, 0, 5), Vector3.Back), out _));
         Assert.False(World.Raycast(Forward, out _, maxDistance: 2.9f));
     }

@@ -20,7 +20,6 @@ public sealed class WebRequestTests
 
         Assert.Equal((result, status, text), (response.Result, response.StatusCode, response.Text));
         Assert.Equal(response.IsSuccess, response.Error.Length == 0);
-        Assert.Equal(result != WebResult.ConnectionError, request.Progress == 1);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class MathsTests
         Near.Equal(new Vector3(2, 1, 0), moved.Center);
         Near.Equal(new Vector3(8, 4, 2), moved.Size);
 
-        var floor = Plane.Through(Vector3.Up, Vector3.Up * 5);
+        var floor = new Plane(Vector3.Up, -1);
         Assert.True(floor.Raycast(new Ray(Vector3.Up * 3, Vector3.Down * 9), out var distance) && distance == 2);
         Assert.False(floor.Raycast(new Ray(Vector3.Up * 3, Vector3.Up), out _) || floor.Raycast(new Ray(default, Vector3.Right), out _));
     }

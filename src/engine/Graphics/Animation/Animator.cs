@@ -24,8 +24,6 @@ public sealed class Animator(AnimatorController controller) : Component
 
     public void ResetTrigger(int parameter) => _setTriggers.Remove(parameter);
 
-    public bool GetBool(int parameter) => _setBools.Contains(parameter);
-
     public void SetBool(int parameter, bool value)
     {
         if (value)

@@ -86,9 +86,6 @@ public sealed class Camera : Component
     public Vector3 ViewportToWorldPoint(Vector2 point, float distance) =>
         Transform.Position + Transform.Rotation * new Vector3((point - new Vector2(0.5f)) * ViewSizeAt(distance), distance);
 
-    public Vector3 ScreenToWorldPoint(Vector2 point, float distance) =>
-        ViewportToWorldPoint(ScreenToViewportPoint(point), distance);
-
     /// <summary>The line of sight through a point, starting on the near plane.</summary>
     public Ray ViewportPointToRay(Vector2 point)
     {

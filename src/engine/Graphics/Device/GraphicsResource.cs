@@ -7,8 +7,6 @@ public abstract class GraphicsResource : EngineObject
     {
     }
 
-    public bool IsOnGpu => GpuCopy is not null;
-
     internal GpuCopy? GpuCopy { get; set; }
 
     /// <summary>Frees the GPU's copy; the next use makes a new one.</summary>

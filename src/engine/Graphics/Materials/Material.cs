@@ -129,12 +129,6 @@ public sealed class Material : EngineObject, IShaderValues
             UpdateKeywordMask();
     }
 
-    public void DisableKeyword(string keyword)
-    {
-        if (_keywords.Remove(keyword))
-            UpdateKeywordMask();
-    }
-
     /// <inheritdoc cref="Shader.FindPass"/>
     public int FindPass(string name) => Shader.FindPass(name);
 

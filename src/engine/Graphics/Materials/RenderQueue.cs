@@ -4,10 +4,8 @@ namespace Ostrevin.Engine.Graphics.Materials;
 public static class RenderQueue
 {
     public const int Opaque = 2000;
-    public const int AlphaTest = 2450;
 
     /// <summary>The last queue that is drawn before the sky; later ones are sorted from far to near.</summary>
     public const int LastOpaque = 2500;
     public const int Transparent = 3000;
-    public const int OnTop = 4000;
 }

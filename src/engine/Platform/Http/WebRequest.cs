@@ -16,7 +16,6 @@ public sealed class WebRequest(HttpMethod method, string url)
     private static readonly Lazy<HttpClient> DirectClient = new(() => CreateClient(useProxy: false));
     private static readonly Lazy<HttpClient> ProxiedClient = new(() => CreateClient(useProxy: true));
 
-    private volatile float _progress;
     private volatile int _downloadedBytes;
 
     public WebRequest(string url)
@@ -32,9 +31,6 @@ public sealed class WebRequest(HttpMethod method, string url)
 
     /// <summary>The limit on the whole exchange, in real seconds; 0 for none.</summary>
     public double TimeoutSeconds { get; init; }
-
-    /// <summary>The share of the answer that has arrived, from 0 to 1.</summary>
-    public float Progress => _progress;
 
     public int DownloadedBytes => _downloadedBytes;
 
@@ -128,10 +124,8 @@ public sealed class WebRequest(HttpMethod method, string url)
         {
             body.Write(chunk, 0, count);
             _downloadedBytes = (int)body.Length;
-            _progress = statedLength > 0 ? (float)body.Length / statedLength : 0;
         }
 
-        _progress = 1;
         return body.Length == body.Capacity ? body.GetBuffer() : body.ToArray();
     }
 }

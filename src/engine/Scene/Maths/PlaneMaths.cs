@@ -5,8 +5,6 @@ public static class PlaneMaths
 {
     extension(Plane plane)
     {
-        public static Plane Through(Vector3 point, Vector3 normal) => new(normal.Normalized, -Vector3.Dot(normal.Normalized, point));
-
         /// <summary>Positive on the side that the normal points to.</summary>
         public float SignedDistance(Vector3 point) => Plane.DotCoordinate(plane, point);
 

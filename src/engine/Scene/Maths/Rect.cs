@@ -24,6 +24,4 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     /// <summary>The low edges belong to the rectangle and the high ones do not.</summary>
     public bool Contains(Vector2 point) => point.X >= X && point.X < XMax && point.Y >= Y && point.Y < YMax;
-
-    public bool Overlaps(Rect other) => other.XMax > X && other.X < XMax && other.YMax > Y && other.Y < YMax;
 }

@@ -11,9 +11,6 @@ public static class Scalar
     /// <summary>Stays between the two ends, whatever <paramref name="amount"/> is.</summary>
     public static float Lerp(float from, float to, float amount) => float.Lerp(from, to, Clamp01(amount));
 
-    /// <summary>Where a value lies between two ends, from 0 to 1.</summary>
-    public static float InverseLerp(float from, float to, float value) => from == to ? 0 : Clamp01((value - from) / (to - from));
-
     public static float MoveTowards(float current, float target, float maxStep) =>
         MathF.Abs(target - current) <= maxStep ? target : current + MathF.CopySign(maxStep, target - current);
 

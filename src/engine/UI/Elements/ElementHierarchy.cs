@@ -66,15 +66,6 @@ public sealed class ElementHierarchy : IReadOnlyList<VisualElement>
         child.SetParent(_owner, logicalParent);
     }
 
-    /// <summary>Reorders the children without detaching any.</summary>
-    internal void Move(VisualElement child, int index)
-    {
-        _children.Remove(child);
-        _children.Insert(index, child);
-        child.Invalidate(Stale.SubtreeStyle | Stale.Placement);
-        OnChanged();
-    }
-
     private void OnChanged()
     {
         _owner.Node.Invalidate();

@@ -31,9 +31,6 @@ public partial class VisualElement
 
     public void RemoveFromHierarchy() => Parent?.Hierarchy.Remove(this);
 
-    /// <summary>Makes the element the last of its siblings, so that it is drawn over them.</summary>
-    public void BringToFront() => Parent?.Hierarchy.Move(this, Parent.Hierarchy.Count - 1);
-
     /// <summary>Whether the other element is this one or stands inside it.</summary>
     public bool Contains(VisualElement? other)
     {

@@ -20,9 +20,6 @@ internal sealed class EventHandlers
     {
         foreach (var entry in _entries)
         {
-            if (uiEvent.IsImmediatePropagationStopped)
-                return;
-
             try
             {
                 entry.Invoke(uiEvent, phase);

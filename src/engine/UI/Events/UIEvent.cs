@@ -10,8 +10,6 @@ public abstract class UIEvent
 
     public bool IsPropagationStopped { get; private set; }
 
-    internal bool IsImmediatePropagationStopped { get; private set; }
-
     /// <summary>Whether the ancestors of the target hear of the event.</summary>
     internal virtual bool Propagates => true;
 
@@ -19,7 +17,4 @@ public abstract class UIEvent
 
     /// <summary>Lets the event go no further than the current element.</summary>
     public void StopPropagation() => IsPropagationStopped = true;
-
-    /// <summary>Keeps the event from the remaining handlers of the current element too.</summary>
-    public void StopImmediatePropagation() => IsPropagationStopped = IsImmediatePropagationStopped = true;
 }

@@ -90,7 +90,7 @@ internal sealed class FlexNode(VisualElement element)
             return;
 
         if (element.Handles<GeometryChangedEvent>())
-            changes.Add(new GeometryChange(element, new GeometryChangedEvent(Rect, rect)));
+            changes.Add(new GeometryChange(element, new GeometryChangedEvent(rect)));
 
         Rect = rect;
         element.Invalidate(Stale.Placement);

@@ -24,22 +24,8 @@ public sealed class Painter : IDisposable
 
     internal SKCanvas Canvas { get; }
 
-    public void FillRect(Rect rect, Color color, float radius = 0) =>
-        Canvas.DrawRoundRect(rect.ToSkia(), radius, radius, Fill(color));
-
-    public void FillCircle(Vector2 center, float radius, Color color) => Canvas.DrawCircle(center.ToSkia(), radius, Fill(color));
-
     public void StrokeCircle(Vector2 center, float radius, Color color, float width) =>
         Canvas.DrawCircle(center.ToSkia(), radius, Stroke(color, width));
-
-    public void StrokeLine(Vector2 from, Vector2 to, Color color, float width) =>
-        Canvas.DrawLine(from.ToSkia(), to.ToSkia(), Stroke(color, width));
-
-    public void StrokePolyline(ReadOnlySpan<Vector2> points, Color color, float width)
-    {
-        using var path = PathThrough(points);
-        Canvas.DrawPath(path, Stroke(color, width));
-    }
 
     /// <summary>Strokes the arc from one angle to the other, counter-clockwise when the second is smaller.</summary>
     public void StrokeArc(Vector2 center, float radius, float fromDegrees, float toDegrees, Color color, float width) =>

@@ -43,8 +43,6 @@ public class Interactable : Component
 
     public IReadOnlyList<Interactor> Selecting => _selecting;
 
-    public bool IsHovered => _hovering.Count > 0;
-
     public bool IsSelected => _selecting.Count > 0;
 
     /// <summary>Where it is registered: with its scene's manager while it is enabled. A change ends all interactions.</summary>
