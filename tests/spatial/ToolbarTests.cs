@@ -1,6 +1,8 @@
 using Ostrevin.Application.Hosting;
 using Ostrevin.Alignment.Origin;
+using Ostrevin.Core.Photos;
 using Ostrevin.Core.Selection;
+using Ostrevin.Pages.Placing;
 using Ostrevin.Room.Placeables;
 using Ostrevin.Spatial.Panels;
 using Ostrevin.Spatial.Toolbar;
@@ -23,6 +25,19 @@ public sealed class ToolbarTests : IDisposable
     private static ToolbarDocument Toolbar => Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<ToolbarDocument>()).First();
 
     private static bool IsShown => Toolbar.RequireComponent<DocumentInteractable>().Visible;
+
+    private static DocumentInteractable ContentPanel =>
+        Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<PlaceableContentDocument>()).First().RequireComponent<DocumentInteractable>();
+
+    /// <summary>Holds the left hand before the face, its palm turned up towards the eyes or down to the floor.</summary>
+    private static void PresentPalm(bool presented)
+    {
+        var head = Rig.Camera.Transform;
+        var hand = head.Position + (head.Forward with { Y = 0 }).Normalized * 0.35f + Vector3.Down * 0.3f;
+        var palm = presented ? Vector3.Normalize(Vector3.Normalize(head.Position - hand) + Vector3.Up) : Vector3.Down;
+        Left.MoveTo(hand);
+        Left.Rotation = Device.RoomPose.Rotation.Inverted * Rig.Transform.Rotation.Inverted * Quaternion.FromToRotation(Vector3.Right, palm);
+    }
 
     [Fact]
     public void The_toolbar_stands_beside_the_selected_piece_with_its_name_and_actions_and_goes_with_another_selection()
@@ -57,6 +72,26 @@ public sealed class ToolbarTests : IDisposable
         _room.Step();
         Assert.False(_hana.Get(() => IsShown));
         Assert.Null(_hana.Get(() => Toolbar.Panel!.Target?.Name));
+    }
+
+    [Fact]
+    public void Neither_a_selection_nor_the_palm_brings_a_panel_into_a_photo_being_framed()
+    {
+        _hana.Await(Menus.DismissMessagesAsync);
+        var chair = _room.Place(Showroom.ChairAsync, new Vector3(0, 0, 1));
+        _hana.Do(() => PresentPalm(true));
+        _room.Step();
+        Assert.True(_hana.Get(() => ContentPanel.Visible));
+
+        _hana.Do(() => IPhotoSource.Instance!.CaptureAsync(CancellationToken.None));
+        _room.Step();
+        _hana.Do(() => PresentPalm(false));
+        _room.Step();
+        _hana.Do(() => PresentPalm(true));
+        _hana.Select(chair);
+        _room.Advance(0.2);
+
+        Assert.Equal((false, false), _hana.Get(() => (ContentPanel.Visible, IsShown)));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Ostrevin.Core.Phases;
+using Ostrevin.Core.Photos;
 using Ostrevin.Core.Selection;
 using Ostrevin.Core.Tasks;
 using Ostrevin.Engine.Graphics.Cameras;
@@ -49,7 +50,10 @@ public sealed class ToolbarDocument : Component
     {
         _nameLabel.Text = placeable.SceneObject.Name;
         _panel?.Bind(placeable.SceneObject);
-        _interactable.Show();
+
+        // No menu may come into a photo; once it is over, selecting the piece again brings the toolbar back.
+        if (_interactable.PhotoMode == PhotoMode.Off)
+            _interactable.Show();
     }
 
     /// <summary>Sizes the quad to the laid-out toolbar, and replaces the texture only when its pixels would change.</summary>
