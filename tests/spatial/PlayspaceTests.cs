@@ -6,6 +6,7 @@ using Ostrevin.Engine.Graphics.Cameras;
 using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Engine.Graphics.Textures;
 using Ostrevin.Engine.XR.Devices;
+using Ostrevin.Engine.XR.Interactables;
 using Ostrevin.Spatial.Playspace;
 using Ostrevin.Testing.Rooms;
 using static Ostrevin.Testing.Hands.Wearer;
@@ -103,6 +104,36 @@ public sealed class PlayspaceTests : IDisposable
 
         Assert.Equal(corners.Order(), corners);
         Assert.True(_hana.Get(() => Page.WallMesh!.Vertices.Any(vertex => MathF.Abs(vertex.X - Page.Markers[0].Transform.Position.X) < 1e-4f)));
+    }
+
+    [Fact]
+    public void A_corner_taken_by_hand_slides_on_the_floor_and_the_wall_follows_it_once_let_go()
+    {
+        var corner = _hana.Get(() => Page.Markers[0].Transform.Position);
+        _hana.Do(() =>
+        {
+            var post = corner + Vector3.Up * 0.15f;
+            Right.MoveTo(post + Vector3.Back * 0.03f);
+            Right.PointAt(post);
+            Right.Grip = true;
+        });
+        _room.Step();
+        _room.Step();
+        Assert.True(_hana.Get(() => Page.Markers[0].RequireComponent<GrabInteractable>().IsSelected));
+
+        var carried = new Vector3(0.5f, 0.3f, 0.4f);
+        _hana.Do(() => Right.Position += carried);
+        _room.Step();
+        _room.Step();
+        var unchanged = _hana.Get(() => Page.Points.Contains(corner));
+        _hana.Do(() => Right.Grip = false);
+        _room.Step();
+
+        var moved = corner + carried with { Y = 0 };
+        Assert.True(unchanged);
+        Near.Equal(moved, _hana.Get(() => Page.Markers[0].Transform.Position), tolerance: 0.01f);
+        Assert.True(_hana.Get(() => Page.Points.Any(point => Vector3.Distance(point, moved) < 0.01f) && !Page.Points.Contains(corner)));
+        Assert.True(_hana.Get(() => Page.WallMesh!.Vertices.Any(vertex => Vector3.Distance(vertex, moved) < 0.01f)));
     }
 
     /// <summary>How much the wall changes what an eye at the height of its top sees, looking at it from some way inside the middle of a side.</summary>
