@@ -6,8 +6,6 @@ public sealed class LogManager : Component
     private readonly List<LogEntry> _history = [];
     private int _maxLogHistory = 30;
 
-    public event Action? HistoryChanged;
-
     public static LogManager? Instance { get; private set; }
 
     /// <summary>Oldest first.</summary>
@@ -39,11 +37,7 @@ public sealed class LogManager : Component
         KeepNewest(_maxLogHistory);
     }
 
-    private void KeepNewest(int count)
-    {
-        _history.RemoveRange(0, Math.Max(_history.Count - count, 0));
-        HistoryChanged?.Invoke();
-    }
+    private void KeepNewest(int count) => _history.RemoveRange(0, Math.Max(_history.Count - count, 0));
 
     /// <summary>One remembered message.</summary>
     public readonly record struct LogEntry(string Condition, string StackTrace, LogType Type)
