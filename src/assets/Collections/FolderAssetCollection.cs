@@ -32,11 +32,10 @@ public sealed class FolderAssetCollection : IAssetCollection
     public async Task<bool> UpdateAssetWithGuidAsync(ISerializedAsset serializedAsset, Guid guid)
     {
         var message = new AssetMessage(serializedAsset, previewAsset: null);
-        var bytes = message.ToByteArray();
         var previous = _guidToAsset.GetValueOrDefault(guid);
         var file = previous?.TypeName == message.AssetType ? previous : NewFile(message.AssetType, guid);
 
-        await Task.Run(() => AtomicFile.Write(file.Path, bytes));
+        await Task.Run(() => AtomicFile.Write(file.Path, message.ToByteArray()));
         _guidToAsset[guid] = file;
 
         // Only now that the asset is safe in its new type's folder may it leave the old one.
@@ -118,7 +117,7 @@ public sealed class FolderAssetCollection : IAssetCollection
             : null;
 
     private static async Task<ISerializedAsset?> LoadAssetFromFileAsync(string path) =>
-        AssetMessage.FromByteArray(await Task.Run(() => File.ReadAllBytes(path))).SerializedAsset;
+        await Task.Run(() => AssetMessage.FromByteArray(File.ReadAllBytes(path)).SerializedAsset);
 
     private DirectoryInfo TypeFolder(string typeName) => Directory.CreateDirectory(Path.Combine(_folderPath, typeName));
 

@@ -31,9 +31,10 @@ public sealed partial class NetworkAssetSource
         var isSent = false;
         try
         {
-            if (await FindForPeerAsync(guid) is { } asset && await FindPreviewAsync(guid) is var preview && IsSpawned)
+            if (await FindForPeerAsync(guid) is { } asset && await FindPreviewAsync(guid) is var preview
+                && await WriteAnswerAsync(new AssetMessage(asset, preview), guid) is var answer && IsSpawned)
             {
-                SendAssetToClient(new AssetMessage(asset, preview), guid, peer);
+                Network.Messages.SendWithoutCopy(ReceiveAssetWithGuidMessageName, peer, answer, Channel.Bulk);
                 isSent = true;
             }
         }
@@ -59,13 +60,14 @@ public sealed partial class NetworkAssetSource
         return preview;
     }
 
-    private void SendAssetToClient(AssetMessage message, Guid guid, ulong peer)
+    /// <summary>Writes beside the frames, as writing an asset of many megabytes would hold one up.</summary>
+    private static Task<ReadOnlyMemory<byte>> WriteAnswerAsync(AssetMessage message, Guid guid) => Task.Run(() =>
     {
         var writer = new BufferWriter(message.EstimateWriteSize() + SpareBufferBytes);
         writer.WriteValueSafe(guid);
         message.NetworkSerialize(new BufferSerializer(writer));
-        Network.Messages.Send(ReceiveAssetWithGuidMessageName, peer, writer.Written, Channel.Bulk);
-    }
+        return writer.WrittenMemory;
+    });
 
     private void ReassureWaitingPeers()
     {

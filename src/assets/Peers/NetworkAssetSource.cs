@@ -4,6 +4,7 @@ using Ostrevin.Assets.Streams;
 using Ostrevin.Engine.Graphics.Textures;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Net.Calls;
+using Ostrevin.Engine.Net.Messages;
 using Ostrevin.Engine.Net.Transport;
 
 namespace Ostrevin.Assets.Peers;
@@ -134,22 +135,35 @@ public sealed partial class NetworkAssetSource : NetworkComponent, IUndatedAsset
         if (RequestSentTo(sender, guid) is not { } request)
             return;
 
-        var message = new AssetMessage();
-        message.NetworkSerialize(new BufferSerializer(payload));
-        if (message.SerializedAsset is null)
+        // A large payload may be kept and a small one is quickly copied; either way it is read on another thread.
+        var stream = payload.Remaining > NamedMessages.KeepablePayloadBytes
+            ? payload.ReadMemory(payload.Remaining)
+            : payload.ReadBytes(payload.Remaining).ToArray();
+        ReceiveAssetWithGuidAsync(request, sender, stream).PrintExceptionsOnFaulted();
+    }
+
+    private async Task ReceiveAssetWithGuidAsync(PendingAssetRequest request, ulong sender, ReadOnlyMemory<byte> stream)
+    {
+        AssetMessage message;
+        try
+        {
+            message = await Task.Run(() => AssetMessage.Read(stream));
+        }
+        catch (InvalidDataException malformed)
+        {
+            Log.Warning($"Dropped the asset {request.Guid} from peer {sender}: {malformed.Message}");
+            return;
+        }
+
+        // A useless answer leaves the request waiting; a request that has ended or moved on takes nothing.
+        if (message.SerializedAsset is not { } asset || RequestSentTo(sender, request.Guid) != request)
             return;
 
         request.MarkAnswered();
-        ReceiveAssetWithGuidAsync(request, message.SerializedAsset, message.PreviewAsset).PrintExceptionsOnFaulted();
-    }
-
-    private async Task ReceiveAssetWithGuidAsync(
-        PendingAssetRequest request, ISerializedAsset asset, ISerializedAsset<Texture2D>? preview)
-    {
         try
         {
             await AssetLookup.Store.UpdateAssetWithGuidAsync(asset, request.Guid);
-            if (preview is not null && await preview.GetAssetAsync() is { } picture)
+            if (message.PreviewAsset is { } preview && await preview.GetAssetAsync() is { } picture)
                 await AssetLookup.Store.SetAssetPreviewByGuidAsync(picture, request.Guid);
         }
         finally

@@ -29,8 +29,16 @@ public sealed class AssetMessage : INetworkSerializable
             (SerializedAsset, PreviewAsset, AssetType) = (serializedAsset, previewAsset, serializedAsset.GetType().Name);
     }
 
+    // Each thread its own, as streams are written and read beside the frames as well.
+    [ThreadStatic]
+    private static int? _streamVersion;
+
     /// <summary>The version of the stream that is being written or read, by which bodies gate their later fields.</summary>
-    public static int StreamVersion { get; private set; } = LatestVersion;
+    public static int StreamVersion
+    {
+        get => _streamVersion ?? LatestVersion;
+        private set => _streamVersion = value;
+    }
 
     /// <summary>The types that a stream may name, in the order in which their folders are indexed.</summary>
     public static IReadOnlyDictionary<string, Type> AssetTypes { get; } = InitializeAssetTypes(
@@ -58,7 +66,10 @@ public sealed class AssetMessage : INetworkSerializable
 
     /// <summary>Reads one stream from the start of the bytes.</summary>
     /// <exception cref="InvalidDataException">The stream is cut short or malformed.</exception>
-    public static AssetMessage FromByteArray(byte[] bytes)
+    public static AssetMessage FromByteArray(byte[] bytes) => Read(bytes);
+
+    /// <inheritdoc cref="FromByteArray"/>
+    public static AssetMessage Read(ReadOnlyMemory<byte> bytes)
     {
         var message = new AssetMessage();
         message.NetworkSerialize(new BufferSerializer(new BufferReader(bytes)));

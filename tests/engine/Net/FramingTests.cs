@@ -6,27 +6,34 @@ namespace Ostrevin.Engine.Net.Tests;
 
 public sealed class FramingTests : EngineTest
 {
+    /// <remarks>Bodies may be copied or handed over, and large messages are kept as they arrive, never copied out.</remarks>
     [Fact]
     public void Messages_of_any_sizes_survive_packets_of_any_size()
     {
         var sizes = Gen.OneOf(Gen.Int[0, 200], Gen.Int[65_500, 65_600], Gen.Int[0, 300_000]).Array[1, 12];
-        Gen.Select(sizes, Gen.Int[1, 1500], Gen.Bool).Sample((lengths, packetBytes, flushEach) =>
+        Gen.Select(sizes, Gen.Int[1, 1500], Gen.Bool, Gen.Bool.Array[12]).Sample((lengths, packetBytes, flushEach, handOver) =>
         {
             var (outbox, inbox, packet) = (new Outbox(), new Inbox(Channel.Bulk), new byte[packetBytes]);
             var sent = Array.ConvertAll(lengths, length => RandomNumberGenerator.GetBytes(length));
-            List<byte[]> received = [];
-            foreach (var message in sent)
+            List<ReadOnlyMemory<byte>> received = [];
+            foreach (var (message, index) in sent.Select((message, index) => (message, index)))
             {
-                outbox.Add(message.AsSpan(..(message.Length / 3)), message.AsSpan((message.Length / 3)..));
+                var head = message.AsSpan(..(message.Length / 3));
+                var body = message.AsMemory((message.Length / 3)..);
+                if (handOver[index])
+                    outbox.Add(head, body);
+                else
+                    outbox.Add(head, body.Span);
+
                 while (outbox.WaitingBytes > 0 && (flushEach || ReferenceEquals(message, sent[^1])))
                 {
                     inbox.Add(outbox.Take(packet));
                     while (inbox.TryTake(out var whole))
-                        received.Add(whole.ToArray());
+                        received.Add(whole.Length > Inbox.RetainedBytes ? whole : whole.ToArray());
                 }
             }
 
-            return sent.Length == received.Count && sent.Zip(received).All(pair => pair.First.SequenceEqual(pair.Second));
+            return sent.Length == received.Count && sent.Zip(received).All(pair => pair.First.AsSpan().SequenceEqual(pair.Second.Span));
         });
     }
 

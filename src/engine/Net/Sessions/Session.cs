@@ -51,6 +51,14 @@ internal abstract class Session : ITransportListener
         ConnectionTo(peer)?.Send(channel, head.Written, payload);
     }
 
+    /// <inheritdoc cref="Connection.Send(Channel, ReadOnlySpan{byte}, ReadOnlyMemory{byte})"/>
+    public void SendWithoutCopy(MessageName name, ulong peer, ReadOnlyMemory<byte> payload, Channel channel)
+    {
+        var head = Begin(MessageKind.Named);
+        head.Write(name.Hash);
+        ConnectionTo(peer)?.Send(channel, head.Written, payload);
+    }
+
     public abstract void OnConnected(Connection connection);
 
     public abstract void OnDisconnected(Connection? connection, string reason);

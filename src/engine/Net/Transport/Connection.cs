@@ -26,18 +26,20 @@ internal sealed class Connection(NetPeer peer)
     /// <summary>Queues one message, given in two parts so that a relayed payload needs no copy of its own.</summary>
     public void Send(Channel channel, ReadOnlySpan<byte> head, ReadOnlySpan<byte> body = default)
     {
-        var length = (long)head.Length + body.Length;
         if (channel == Channel.Unreliable)
-            channel = MakeRoomForUnreliable(Framing.MaxPrefixBytes + length);
+            channel = MakeRoomForUnreliable(Framing.MaxPrefixBytes + head.Length + body.Length);
 
-        var outbox = _outboxes[(int)channel];
-        if (length > Framing.MaxMessageBytes(channel))
-            throw new ArgumentException($"A message of {length} bytes is too large for the channel {channel}.", nameof(body));
+        if (HasRoomFor(channel, (long)head.Length + body.Length))
+            _outboxes[(int)channel].Add(head, body);
+    }
 
-        if (outbox.WaitingBytes + length > MaxWaitingBytes)
-            peer.Disconnect();
-        else
-            outbox.Add(head, body);
+    /// <summary>Queues one message whose body is sent from where it lies; the caller leaves it untouched from then on.</summary>
+    public void Send(Channel channel, ReadOnlySpan<byte> head, ReadOnlyMemory<byte> handedOverBody)
+    {
+        if (channel == Channel.Unreliable)
+            Send(channel, head, handedOverBody.Span);
+        else if (HasRoomFor(channel, (long)head.Length + handedOverBody.Length))
+            _outboxes[(int)channel].Add(head, handedOverBody);
     }
 
     /// <summary>Hands the queued messages to the transport.</summary>
@@ -51,6 +53,20 @@ internal sealed class Connection(NetPeer peer)
     }
 
     public Inbox InboxOf(Channel channel) => _inboxes[(int)channel];
+
+    /// <returns>False when the peer is dropped for not reading what it was sent.</returns>
+    /// <exception cref="ArgumentException">The message is too large for the channel.</exception>
+    private bool HasRoomFor(Channel channel, long length)
+    {
+        if (length > Framing.MaxMessageBytes(channel))
+            throw new ArgumentException($"A message of {length} bytes is too large for the channel {channel}.", nameof(length));
+
+        if (_outboxes[(int)channel].WaitingBytes + length <= MaxWaitingBytes)
+            return true;
+
+        peer.Disconnect();
+        return false;
+    }
 
     private static DeliveryMethod MethodOf(Channel channel) =>
         channel == Channel.Unreliable ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered;

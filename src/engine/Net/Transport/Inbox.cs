@@ -5,7 +5,9 @@ namespace Ostrevin.Engine.Net.Transport;
 /// </summary>
 internal sealed class Inbox(Channel channel)
 {
-    private const int RetainedBytes = 256 * 1024;
+    /// <summary>A message larger than this is handed out in memory that the inbox never writes again.</summary>
+    public const int RetainedBytes = 256 * 1024;
+
     private const int GrowthFactor = 4;
 
     private byte[] _buffer = [];
@@ -18,7 +20,7 @@ internal sealed class Inbox(Channel channel)
 
     public long TotalBytes { get; private set; }
 
-    /// <summary>Adds a packet. Messages taken earlier are no longer valid.</summary>
+    /// <summary>Adds a packet. Messages taken earlier are no longer valid, apart from large ones.</summary>
     public void Add(ReadOnlySpan<byte> packet)
     {
         MakeRoom(packet.Length);
@@ -45,6 +47,8 @@ internal sealed class Inbox(Channel channel)
             message = _buffer.AsMemory(_start + prefixBytes, (int)length);
             _start += (int)_awaitedBytes;
             _awaitedBytes = 0;
+            if (length > RetainedBytes)
+                LeaveBufferToMessage();
             return true;
         }
 
@@ -70,6 +74,15 @@ internal sealed class Inbox(Channel channel)
         _start += skipped;
         _bytesToSkip -= skipped;
         return Framing.TryReadPrefix(_buffer.AsSpan(_start.._end), out length, out prefixBytes);
+    }
+
+    /// <summary>Moves what follows the message into a buffer of its own, so that the message may be kept.</summary>
+    private void LeaveBufferToMessage()
+    {
+        var rest = _buffer.AsSpan(_start.._end);
+        var buffer = rest.IsEmpty ? [] : GC.AllocateUninitializedArray<byte>(rest.Length);
+        rest.CopyTo(buffer);
+        (_buffer, _start, _end) = (buffer, 0, buffer.Length);
     }
 
     private void MakeRoom(int packetBytes)
