@@ -1,5 +1,4 @@
 using Ostrevin.Core.Geometry;
-using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Engine.Graphics.Textures;
 using Ostrevin.Import.Capture;
@@ -24,7 +23,7 @@ internal static class AvatarPortraits
 
     private static readonly Vector3 _lightDirection = Vector3.Normalize(new Vector3(-0.4f, -0.6f, -1));
 
-    public static AvatarPictures Take()
+    public static AvatarPictures Take(Color hairColor)
     {
         var studio = Scene.Create("Avatar Studio");
         try
@@ -35,7 +34,7 @@ internal static class AvatarPortraits
             AvatarLooks.AddHeads(heads, hair);
             AvatarLooks.AddAccessories(accessories);
             foreach (var strand in hair)
-                strand.Material.Color = GlobalSettings.HeadColor;
+                strand.Material.Color = hairColor;
 
             SceneObjectUtils.ChangeLayerOfObjectAndChildren(stand, Layers.XRay);
             accessories.SceneObject.SetActive(false);

@@ -13,6 +13,9 @@ public sealed class AvatarPage : Page
     private const int DefaultHead = 0;
     private const int NoAccessoryButton = 0;
 
+    /// <summary>While the colour is being dragged, the heads are photographed again at most this often.</summary>
+    private const float RepicturingSeconds = 0.25f;
+
     /// <summary>A row for each head; the columns are no accessory, glasses, hard hat, cap and headphones.</summary>
     private static readonly Combination[] _accessoryCombinations =
     [
@@ -30,6 +33,11 @@ public sealed class AvatarPage : Page
 
     private AvatarPictures? _pictures;
 
+    /// <summary>The colour of the hair in <see cref="_pictures"/>.</summary>
+    private Color _picturedColor;
+
+    private RerunnableNonConcurrentTask? _repicturing;
+
     /// <summary>A new name is stored once the account service has accepted it.</summary>
     public string UserName
     {
@@ -41,8 +49,11 @@ public sealed class AvatarPage : Page
 
     public int UserNameMaxLength => GlobalSettings.MaxUserNameLength;
 
-    /// <summary>Photographs the heads and the accessories, when the page is first laid out.</summary>
-    public Func<AvatarPictures>? TakePictures { get; set; }
+    /// <summary>
+    /// Photographs the heads, with hair of the given colour, and the accessories: when the page is first laid out, and
+    /// again for each new colour.
+    /// </summary>
+    public Func<Color, AvatarPictures>? TakePictures { get; set; }
 
     private static int AccessoryButton
     {
@@ -109,7 +120,7 @@ public sealed class AvatarPage : Page
             button.Click += () => ChangeAccessory(index);
 
         layout.HeadColorPicker.OnValueChanged(change => ChangeColor(change.NewValue));
-        if ((_pictures ??= TakePictures?.Invoke()) is { } pictures)
+        if ((_pictures ??= Photograph()) is { } pictures)
             layout.ShowPictures(pictures);
 
         _layouts.Add(layout);
@@ -120,8 +131,27 @@ public sealed class AvatarPage : Page
     {
         GlobalSettings.HeadColor = color;
         ShowChoices();
+        (_repicturing ??= new RerunnableNonConcurrentTask(RepicturingSeconds, RetakePictures)).Queue();
         if (NetworkManager.Instance is { IsConnectedClient: true })
             GlobalSettings.RefreshSettings();
+    }
+
+    private AvatarPictures? Photograph()
+    {
+        _picturedColor = GlobalSettings.HeadColor;
+        return TakePictures?.Invoke(_picturedColor);
+    }
+
+    private void RetakePictures()
+    {
+        if (_pictures is not { } outdated || GlobalSettings.HeadColor == _picturedColor || Photograph() is not { } pictures)
+            return;
+
+        _pictures = pictures;
+        foreach (var layout in _layouts)
+            layout.ShowPictures(pictures);
+        foreach (var picture in outdated.Heads.Concat(outdated.Accessories))
+            picture.DestroyImmediate();
     }
 
     private void ShowChoices()

@@ -1,5 +1,6 @@
 using Ostrevin.Core.Accounts;
 using Ostrevin.Core.Settings;
+using Ostrevin.Engine.Graphics.Textures;
 using Ostrevin.Pages.Avatars;
 using Ostrevin.Pages.Tests.Support;
 using Variant = Veskaro.SharedUI.TextFieldComponent.TextFieldComponent.StyleVariant;
@@ -53,6 +54,27 @@ public sealed class AvatarPageTests : ShownPageTest
     }
 
     [Fact]
+    public void The_pictures_of_the_heads_follow_the_chosen_colour_and_the_outdated_ones_go()
+    {
+        List<string> photographed = [];
+        DataAsset.Get<AvatarPage>().TakePictures = hair =>
+        {
+            photographed.Add(hair.ToHex());
+            return new AvatarPictures([new Texture2D(1, 1) { Name = hair.ToHex() }], [new Texture2D(1, 1)]);
+        };
+        var (root, initial) = (Show("pages/avatar").Root, GlobalSettings.HeadColor.ToHex());
+        var first = HeadPicture(root);
+
+        foreach (var colour in (string[])["#3366CC", "#CC3366", "#66CC33"])
+            Enter(root.Require<ColorPicker>().Require<TextField>(), colour);
+        Advance(1);
+
+        // The first change is photographed at once, and of the two that follow during the drag only the last.
+        Assert.Equal([initial, "3366CC", "66CC33"], photographed);
+        Assert.Equal(("66CC33", false), (HeadPicture(root)!.Name, first.Exists()));
+    }
+
+    [Fact]
     public void A_name_is_stored_only_once_the_service_has_accepted_it()
     {
         var (status, requests) = ("400 Bad Request", new List<string>());
@@ -87,4 +109,6 @@ public sealed class AvatarPageTests : ShownPageTest
 
     private static IEnumerable<string> DisabledIn(VisualElement root) =>
         root.FindAll<ImageCard>().Where(card => !card.Enabled).Select(card => card.Name);
+
+    private static Texture2D? HeadPicture(VisualElement root) => root.Require<ImageCard>("Head0").BackgroundTexture;
 }
