@@ -29,7 +29,7 @@ public sealed class BadgeDocument : Component
     /// <summary>Layout points for each metre of the badge; fewer make the same text larger in the room.</summary>
     public float PixelsPerMeter { get; init; } = 624;
 
-    /// <summary>When on, the badge keeps its own scale and draws no texture.</summary>
+    /// <summary>When on, the badge keeps the scale of its object, and its panel fills that size in the room.</summary>
     public bool WorldSpaceMode { get; init; }
 
     /// <summary>The owner of the avatar that carries the badge.</summary>
@@ -162,11 +162,11 @@ public sealed class BadgeDocument : Component
 
     private void CreateRenderTexture()
     {
-        if (WorldSpaceMode)
-            return;
-
-        var pixelsPerPoint = _uiDocument.PanelSettings.Scale;
-        var (width, height) = ((int)MathF.Round(pixelsPerPoint * _width), (int)MathF.Round(pixelsPerPoint * _height));
+        var points = WorldSpaceMode
+            ? new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y) * PixelsPerMeter
+            : new Vector2(_width, _height);
+        var pixels = points * _uiDocument.PanelSettings.Scale;
+        var (width, height) = ((int)MathF.Round(pixels.X), (int)MathF.Round(pixels.Y));
         if (width <= 0 || height <= 0)
             return;
 

@@ -1,5 +1,6 @@
 using Ostrevin.Alignment.Locations;
 using Ostrevin.Core.Settings;
+using Ostrevin.Engine.Graphics.Materials;
 using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Pages.Badges;
 using Ostrevin.Pages.Spectating;
@@ -70,6 +71,32 @@ public sealed class BadgeTests : IDisposable
         _ann.Do(() => Location.ClientLocation!.ReceiveLocationNameOnServerRpc(new string('W', 1000)));
         _host.Until(() => Shown() is [{ } badge] && Text(badge, "LocationName").StartsWith("WWW", StringComparison.Ordinal));
         Assert.InRange(_host.Get(() => RootOf(Badges()[0]).Require("Badge").Size.X), size.X, 640);
+    }
+
+    [Fact]
+    public void A_badge_in_world_space_mode_keeps_its_size_and_shows_its_panel_filling_it()
+    {
+        var ann = _ann.Id;
+        _host.Do(() =>
+        {
+            var badge = Badges()[0].SceneObject;
+            var worldSpace = badge.Transform.Parent!.SceneObject.AddChild("World-space badge");
+            worldSpace.Transform.LocalScale = new Vector3(0.5f, 0.25f, 1);
+            worldSpace.AddComponent(new UIDocument { Layout = LayoutTemplate.Load("badges/badge"), PanelSettings = new PanelSettings { InWorld = true, Scale = 2 } });
+            worldSpace.AddMesh(badge.GetComponent<MeshRenderer>()!.Mesh!, new Material(Shader.Require("Panel")));
+            worldSpace.AddComponent(new BadgeDocument { PixelsPerMeter = 300, WorldSpaceMode = true });
+        });
+
+        _host.Until(() => Shown().Count == 2);
+        var (scale, texture, name) = _host.Get(() =>
+        {
+            var badge = Shown().Single(shown => shown.WorldSpaceMode);
+            var picture = badge.GetComponent<Renderer>()!.Material.MainTexture!;
+            return (badge.Transform.LocalScale, new Vector2(picture.Width, picture.Height), Text(badge, "UserName"));
+        });
+
+        // Half a metre at 300 points a metre and 2 pixels a point.
+        Assert.Equal((new Vector3(0.5f, 0.25f, 1), new Vector2(300, 150), $"Ann ({ann})"), (scale, texture, name));
     }
 
     [Fact]
