@@ -113,6 +113,24 @@ public sealed class PhotoTests : IDisposable
         Assert.Equal((false, true), _hana.Get(() => (PhotoPanel.Visible, MenusShow)));
     }
 
+    [Fact]
+    public void Without_a_display_picture_the_photo_fails_and_the_panel_still_lets_the_user_out()
+    {
+        _hana.Do(() =>
+        {
+            Device.DisplayImage = null;
+            Photographing.Start(Source);
+        });
+        _room.Step();
+        PressMenuButton();
+        _hana.Until(() => PhotoPanel.Visible);
+        Assert.True(_hana.Get(() => Photographing.Photo!.IsFaulted));
+
+        _hana.Do(() => RoomPanel.Press(".photo/Close"));
+        _room.Settle();
+        Assert.Equal((false, true), _hana.Get(() => (PhotoPanel.Visible, MenusShow)));
+    }
+
     [Theory]
     [InlineData(2000, 2000, 1280f / 720, 333, 625, 1333, 750)]
     [InlineData(1000, 1000, 1, 166, 166, 667, 667)]
