@@ -36,4 +36,13 @@ public sealed class HandRepresentation : BaseRepresentation
         _hovering.Changed += (_, isHovering) => _animator.OrNull()?.SetBool(SimulatedHandVisual.HoveringHash, isHovering);
         _grabbing.Changed += (_, isGrabbing) => _animator.OrNull()?.SetBool(SimulatedHandVisual.GrabbingHash, isGrabbing);
     }
+
+    protected override void OnSpawned()
+    {
+        base.OnSpawned();
+
+        // Someone who joins while the hand holds something gets the state with the spawn, which raises no change.
+        _animator.OrNull()?.SetBool(SimulatedHandVisual.HoveringHash, _hovering.Value);
+        _animator.OrNull()?.SetBool(SimulatedHandVisual.GrabbingHash, _grabbing.Value);
+    }
 }

@@ -1,6 +1,7 @@
 using Ostrevin.Alignment.Visibility;
 using Ostrevin.Application.Hosting;
 using Ostrevin.Core.Settings;
+using Ostrevin.Engine.Graphics.Animation;
 using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Engine.Net;
 using Ostrevin.Testing.Rooms;
@@ -93,6 +94,14 @@ public sealed class AvatarTests : IDisposable
 
         _ann.Do(() => Right.Grip = true);
         _host.Until(() => RightHandOf(ann) is { IsGrabbing: true });
+
+        // A newcomer gets the grip with the spawn, and its hand must close all the same.
+        var eve = _room.Join("Eve");
+        eve.Until(() => RightHandOf(ann) is { IsGrabbing: true });
+        _room.Settle();
+        Assert.All(_room.Peers.Where(peer => peer.Id != ann), peer =>
+            Assert.Equal("Fist", peer.Get(() => RightHandOf(ann)!.GetComponentInChildren<Animator>()!.Clip.Name)));
+
         _ann.Do(() =>
         {
             Right.Grip = false;
