@@ -90,18 +90,15 @@ public sealed partial class RepresentationManager : NetworkComponent
         if (clientId != sender)
             return;
 
+        // Only a broken or hostile peer names another template, so it is dropped as the network layer drops such messages.
         if (!Network.Templates.TryGet(globalObjectIdHash, out var template))
-        {
-            Log.Error($"No network template has the identity {globalObjectIdHash}, so no representation can be spawned.");
-            return;
-        }
+            throw new InvalidDataException($"No network template has the identity {globalObjectIdHash}, so no representation can be spawned.");
 
         var instance = template.Instantiate(scene: Scene.Main);
         if (instance.GetComponent<BaseRepresentation>() is not { } representation)
         {
-            Log.Error($"The template '{template.Name}' has no {nameof(BaseRepresentation)}.");
             instance.DestroyImmediate();
-            return;
+            throw new InvalidDataException($"The template '{template.Name}' has no {nameof(BaseRepresentation)}.");
         }
 
         representation.TargetEntityId.Value = targetEntityId;
