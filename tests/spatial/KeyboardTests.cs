@@ -54,6 +54,30 @@ public sealed class KeyboardTests : IDisposable
         Assert.False(_hana.Get(() => Menus.Element<TextField>("AvatarPage/UserName").HasFocus));
     }
 
+    [Fact]
+    public void Focusing_another_field_of_the_panel_takes_the_keyboard_there_with_that_fields_text()
+    {
+        _hana.Do(() => Menus.Bar!.AddPage(item => item.Name == "Join"));
+        _hana.Await(Menus.SettleAsync);
+        _hana.Do(() =>
+        {
+            (Menus.Element<TextField>("HostUri").Value, Menus.Element<TextField>("ConnectUri").Value) = ("a:1", "b:2");
+            RoomPanel.Press("HostUri/.text-field__input");
+        });
+        _room.Step();
+        _hana.Do(() => RoomPanel.Press("ConnectUri/.text-field__input"));
+        _room.Step();
+        Assert.Equal((false, true, "b:2"), _hana.Get(() => (Marked("HostUri"), Marked("ConnectUri"), Keyboard.Text)));
+
+        var host = _hana.Get(() => Value("HostUri"));
+        _hana.Do(() => RoomPanel.Press("Keyboard/LowerKeys", text: "q"));
+        _room.Step();
+        Assert.Equal((host, "b:2q"), _hana.Get(() => (Value("HostUri"), Value("ConnectUri"))));
+
+        static bool Marked(string field) => Menus.Element<TextField>(field).HasClass("keyboard-focus");
+        static string Value(string field) => Menus.Element<TextField>(field).Value;
+    }
+
     [Theory]
     [InlineData("", "a b", "ab", 2)]
     [InlineData("", "a < b", "ba", 1)]
