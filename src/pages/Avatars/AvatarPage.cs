@@ -13,8 +13,8 @@ public sealed class AvatarPage : Page
     private const int DefaultHead = 0;
     private const int NoAccessoryButton = 0;
 
-    /// <summary>While the colour is being dragged, the heads are photographed again at most this often.</summary>
-    private const float RepicturingSeconds = 0.25f;
+    /// <summary>The heads are photographed again once the colour has rested this long, so that a drag does not stutter.</summary>
+    private const double RepicturingSeconds = 0.3;
 
     /// <summary>A row for each head; the columns are no accessory, glasses, hard hat, cap and headphones.</summary>
     private static readonly Combination[] _accessoryCombinations =
@@ -36,7 +36,8 @@ public sealed class AvatarPage : Page
     /// <summary>The colour of the hair in <see cref="_pictures"/>.</summary>
     private Color _picturedColor;
 
-    private RerunnableNonConcurrentTask? _repicturing;
+    private double _repicturingDue;
+    private bool _awaitsRepicturing;
 
     /// <summary>A new name is stored once the account service has accepted it.</summary>
     public string UserName
@@ -67,6 +68,9 @@ public sealed class AvatarPage : Page
     {
         if (_invalidUserName.Length == 0)
             UserNameStyleVariant = TextFieldComponent.StyleVariant.Primary;
+
+        // The colour may have changed while the pictures were out of sight.
+        RetakePictures();
     }
 
     public void ChangeHead(int index)
@@ -131,7 +135,7 @@ public sealed class AvatarPage : Page
     {
         GlobalSettings.HeadColor = color;
         ShowChoices();
-        (_repicturing ??= new RerunnableNonConcurrentTask(RepicturingSeconds, RetakePictures)).Queue();
+        QueueRepicturing();
         if (NetworkManager.Instance is { IsConnectedClient: true })
             GlobalSettings.RefreshSettings();
     }
@@ -140,6 +144,29 @@ public sealed class AvatarPage : Page
     {
         _picturedColor = GlobalSettings.HeadColor;
         return TakePictures?.Invoke(_picturedColor);
+    }
+
+    private void QueueRepicturing()
+    {
+        _repicturingDue = Time.Now + RepicturingSeconds;
+        if (!_awaitsRepicturing)
+            RetakePicturesOnceTheColourRestsAsync().PrintExceptionsOnFaulted();
+    }
+
+    private async Task RetakePicturesOnceTheColourRestsAsync()
+    {
+        _awaitsRepicturing = true;
+        try
+        {
+            while (Time.Now < _repicturingDue)
+                await Wait.SecondsAsync(_repicturingDue - Time.Now);
+        }
+        finally
+        {
+            _awaitsRepicturing = false;
+        }
+
+        RetakePictures();
     }
 
     private void RetakePictures()

@@ -66,12 +66,20 @@ public sealed class AvatarPageTests : ShownPageTest
         var first = HeadPicture(root);
 
         foreach (var colour in (string[])["#3366CC", "#CC3366", "#66CC33"])
+        {
             Enter(root.Require<ColorPicker>().Require<TextField>(), colour);
-        Advance(1);
+            Advance(0.2);
+        }
 
-        // The first change is photographed at once, and of the two that follow during the drag only the last.
-        Assert.Equal([initial, "3366CC", "66CC33"], photographed);
+        // Only the colour at which the drag rests is photographed.
+        Assert.Equal([initial], photographed);
+        Advance(0.2);
+        Assert.Equal([initial, "66CC33"], photographed);
         Assert.Equal(("66CC33", false), (HeadPicture(root)!.Name, first.Exists()));
+
+        GlobalSettings.HeadColor = Color.FromRgb(0x123456);
+        DataAsset.Get<AvatarPage>().Open();
+        Assert.Equal("123456", HeadPicture(root)!.Name);
     }
 
     [Fact]
