@@ -55,16 +55,18 @@ public sealed class BadgeTests : IDisposable
         });
 
         _host.Until(() => Shown() is [{ } badge] && Text(badge, "UserName").StartsWith("Annabelle", StringComparison.Ordinal));
-        var (scale, texture, size, density) = _host.Get(() =>
+        var (scale, texture, size, density, pointsPerMetre) = _host.Get(() =>
         {
             var badge = Badges()[0];
             var picture = badge.GetComponent<Renderer>()!.Material.MainTexture!;
             var element = RootOf(badge).Require("Badge").Size;
-            return (badge.Transform.LocalScale, new Vector2(picture.Width, picture.Height), element, RootOf(badge).Panel!.PixelsPerPoint);
+            return (badge.Transform.LocalScale, new Vector2(picture.Width, picture.Height), element, RootOf(badge).Panel!.PixelsPerPoint,
+                badge.PixelsPerMeter);
         });
 
         Assert.Equal(new Vector2(MathF.Round(size.X * density), MathF.Round(size.Y * density)), texture);
-        Assert.Equal(size.X / size.Y, scale.X / scale.Y, 3);
+        Assert.Equal(size.X / pointsPerMetre, scale.X, 4);
+        Assert.Equal(size.Y / pointsPerMetre, scale.Y, 4);
         Assert.True(size.X > 200, $"The badge is {size.X} points wide.");
         Assert.Equal([$"Annabelle Fitzgerald ({ann})"], _host.Get(() => SpectateTargets().Select(target => target.Name).ToList()));
 
