@@ -22,6 +22,7 @@ public sealed class OpusRecorder : NetworkComponent
     private readonly Action<ReadOnlySpan<byte>> _send;
     private MessageName _toServer, _toListeners;
     private VoiceCapture? _capture;
+    private (string Microphone, VoiceBitrate Bitrate) _attempted;
     private bool _voiceRecording;
 
     public OpusRecorder() => _send = Send;
@@ -31,48 +32,49 @@ public sealed class OpusRecorder : NetworkComponent
         (_toServer, _toListeners) = (OpusMessage.Retransmit(ObjectId), OpusMessage.Decode(ObjectId));
         if (IsServer)
             Network.Messages.Register(_toServer, Relay);
-        if (IsOwner)
-            StartCapture();
+        if (!IsOwner)
+            return;
+
+        StartCapture();
+        GlobalSettings.SettingsRefreshed += OnSettingsRefreshed;
     }
 
     protected override void OnDespawning()
     {
         StopCapture();
+        GlobalSettings.SettingsRefreshed -= OnSettingsRefreshed;
         if (IsServer)
             Network.Messages.Unregister(_toServer);
     }
 
     private void StartCapture()
     {
-        _capture = VoiceCapture.Start(GlobalSettings.Microphone, _frequency, (int)GlobalSettings.VoiceBitrate);
-        if (_capture is null)
-            return;
-
-        SetRecording(GlobalSettings.VoiceRecording);
-        GlobalSettings.SettingsRefreshed += OnSettingsRefreshed;
+        _attempted = (GlobalSettings.Microphone, GlobalSettings.VoiceBitrate);
+        _capture = VoiceCapture.Start(_attempted.Microphone, _frequency, (int)_attempted.Bitrate);
+        if (_capture is not null)
+            SetRecording(GlobalSettings.VoiceRecording);
     }
 
     private void StopCapture()
     {
         SetRecording(false);
-        GlobalSettings.SettingsRefreshed -= OnSettingsRefreshed;
         _capture?.Dispose();
         _capture = null;
     }
 
+    // A device that did not start is tried again only once another is chosen, so that it warns once, and a working
+    // one plugged in later can still be chosen without leaving the room.
     private void OnSettingsRefreshed()
     {
-        if (_capture is null)
-            return;
-
-        if (GlobalSettings.Microphone == _capture.Microphone && (int)GlobalSettings.VoiceBitrate == _capture.Bitrate)
+        if (GlobalSettings.Microphone != _attempted.Microphone || GlobalSettings.VoiceBitrate != _attempted.Bitrate)
+        {
+            StopCapture();
+            StartCapture();
+        }
+        else if (_capture is not null)
         {
             SetRecording(GlobalSettings.VoiceRecording);
-            return;
         }
-
-        StopCapture();
-        StartCapture();
     }
 
     private void SetRecording(bool isOn)

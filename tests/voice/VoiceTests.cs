@@ -87,6 +87,16 @@ public sealed class VoiceTests : IDisposable
         Assert.Null(host.Get(() => SimulatedSound.Current.OpenedMicrophone));
         Assert.Equal(["Microphone 'Unplugged' could not be started, voice recording stays off."], host.TakeLogged(LogLevel.Warning));
 
+        // Switching the microphone on is no new choice of device, so it warns no more; choosing one that works takes it.
+        host.Do(() =>
+        {
+            GlobalSettings.VoiceRecording = !GlobalSettings.VoiceRecording;
+            GlobalSettings.RefreshSettings();
+        });
+        Assert.Empty(host.TakeLogged(LogLevel.Warning));
+        host.Do(() => Choose("Desk microphone"));
+        Assert.Equal("Desk microphone", host.Get(() => SimulatedSound.Current.OpenedMicrophone));
+
         static void Choose(string microphone)
         {
             GlobalSettings.Microphone = microphone;

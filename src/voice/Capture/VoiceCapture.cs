@@ -33,10 +33,6 @@ internal sealed class VoiceCapture : IDisposable
         };
     }
 
-    public string Microphone => _recording.Name;
-
-    public int Bitrate => _encoder.Bitrate;
-
     /// <summary>Null, with a warning, if there is no such microphone.</summary>
     public static VoiceCapture? Start(string microphone, SamplingFrequency frequency, int bitrate)
     {
