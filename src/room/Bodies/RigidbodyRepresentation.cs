@@ -21,6 +21,7 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
 
     private readonly NetworkVariable<bool> _kinematic = new(true, WriteRight.Owner);
     private readonly IRigidbodyDesyncCorrector _desyncCorrector = new VelocityAndTimeRigidbodyDesyncCorrector();
+    private readonly ServerMotion _serverMotion = new();
     private Destination? _serverDestination;
     private Rigidbody _rigidbody = null!;
     private bool _hasStartPose;
@@ -194,7 +195,11 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
             return;
         }
 
-        _rigidbody.SteerTowards(target.Pose, LinearSpeed, AngularSpeed);
+        // Steering lags behind a moving target, and a client's target is the server's body, which lags once already.
+        var aim = target == _serverDestination
+            ? target.Pose with { Position = _serverMotion.AimFor(Time.UnscaledNow, LinearSpeed) }
+            : target.Pose;
+        _rigidbody.SteerTowards(aim, LinearSpeed, AngularSpeed);
         _rigidbody.BrakeBeforeObstacles(SweepTestRigidbodies);
         AfterMove?.Invoke();
     }
@@ -247,6 +252,7 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
 
         // The last streamed pose would pull the body back until the next one arrives.
         _serverDestination?.Pose = destination.Pose;
+        _serverMotion.Stop();
         Destination.Pose = destination.Pose;
         Destination.TriggerTeleport();
     }
@@ -272,6 +278,7 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
         }
 
         _serverDestination.Pose = new Pose(position, rotation);
+        _serverMotion.Note(position, Time.UnscaledNow);
     }
 
     private void JumpToServerPose() => _rigidbody.PlaceAt(_serverDestination!.Pose);

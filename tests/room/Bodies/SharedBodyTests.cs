@@ -1,4 +1,5 @@
 using Ostrevin.Assets.Store;
+using Ostrevin.Core.Phases;
 using Ostrevin.Core.Selection;
 using Ostrevin.Engine.Physics.Bodies;
 using Ostrevin.Room.Bodies;
@@ -51,6 +52,33 @@ public sealed class SharedBodyTests : IDisposable
 
         _room.Join("Late").Until(() => chair.IsBuilt);
         _room.UntilAllSee(chair, rest);
+    }
+
+    [Fact]
+    public void Another_client_keeps_pace_with_a_chair_that_is_dragged_steadily()
+    {
+        const float metresPerSecond = 1.5f;
+        const int samples = 20;
+        var (_, ann, bob, chair) = Furnish();
+        ann.Select(chair);
+        ann.Do(() =>
+        {
+            chair.Get<Placeable>().BeginHold();
+            var start = Time.Now;
+            App.Update += () => chair.Destination.Position = new Vector3(1 - (metresPerSecond * (float)(Time.Now - start)), 0.3f, 0);
+        });
+        bob.Until(() => chair.Pose.Position.X < -1);
+
+        // Both copies lag the hand; what counts is how far the other client's lags the holder's.
+        var behind = 0.0;
+        for (var sample = 0; sample < samples; sample++)
+        {
+            var frame = ann.Get(() => Time.FrameCount) + 2;
+            ann.Until(() => Time.FrameCount >= frame);
+            behind += bob.Get(() => chair.Pose.Position.X) - ann.Get(() => chair.Pose.Position.X);
+        }
+
+        Assert.InRange(behind / samples / metresPerSecond, -0.05, 0.1);
     }
 
     [Fact]
