@@ -48,8 +48,8 @@ public sealed class TestRoom : IDisposable
 
     public IReadOnlyList<TestPeer> Peers => _peers;
 
-    /// <summary>The port of the room that was opened last.</summary>
-    public ushort Port { get; internal set; }
+    /// <summary>The port of the room that was opened last, or of one that another process holds, for the peers to join.</summary>
+    public ushort Port { get; set; }
 
     /// <summary>
     /// Starts the application, outside any session. A peer of the same name as an earlier one gets its data folder.
