@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Security.Cryptography;
 using Ostrevin.Alignment.Locations;
 using Ostrevin.Application.Hosting;
 using Ostrevin.Assets.Resources;
@@ -22,7 +23,7 @@ internal sealed class VoiceBenchmark : Benchmark
     private static readonly List<long> _onsets = [];
     private static bool _isSounding;
     private static int _silentBlocks;
-    private static Task _download = Task.CompletedTask;
+    private static Task<ISerializedAsset?> _download = Task.FromResult<ISerializedAsset?>(null);
 
     public override string Name => "voice";
 
@@ -39,7 +40,10 @@ internal sealed class VoiceBenchmark : Benchmark
 
         speaker.Do(() => SimulatedSound.Current.Speech = SimulatedSound.Tone(Hertz));
         AtMost("allocated for a voice frame, on all three peers", BytesForEachFrame(room), 0, "B");
-        AtMost("gaps while a 64 MB asset flows", GapsDuringDownload(room, server, listener), 0, "blocks");
+        var (gaps, seconds, longestFrame) = GapsDuringDownload(room, server, listener);
+        AtMost("gaps while a 64 MB asset flows", gaps, 0, "blocks");
+        Report("time that the asset took", seconds, "s");
+        Report("longest frame of a peer meanwhile", longestFrame, "ms");
     }
 
     private static void Listen() => SimulatedSound.Current.Played = block =>
@@ -90,17 +94,26 @@ internal sealed class VoiceBenchmark : Benchmark
         });
     }
 
-    private static int GapsDuringDownload(TestRoom room, TestPeer server, TestPeer listener)
+    private static (int Gaps, double Seconds, double LongestFrameMilliseconds) GapsDuringDownload(
+        TestRoom room, TestPeer server, TestPeer listener)
     {
         var guid = Guid.NewGuid();
-        server.Await(() =>
-            IAssetManager.Instance!.UpdateAssetWithGuidAsync(new SerializedTextureAsset { Data = new byte[AssetMegabytes << 20] }, guid));
+        server.Await(() => IAssetManager.Instance!.UpdateAssetWithGuidAsync(
+            new SerializedTextureAsset { Data = RandomNumberGenerator.GetBytes(AssetMegabytes << 20) }, guid));
         room.RunInRealTime(3);
 
+        var (clock, longestFrame) = (Stopwatch.StartNew(), 0.0);
         listener.Do(() => (_silentBlocks, _download) = (0, IAssetManager.Instance!.GetSerializedAssetByGuidAsync(guid)));
         while (!listener.Get(() => _download.IsCompleted))
-            room.RunInRealTime(3);
+        {
+            var frames = room.RunInRealTime(0.5);
+            longestFrame = Math.Max(longestFrame, frames.Values.Max(peer => peer.Max()));
+        }
 
-        return listener.Get(() => _silentBlocks);
+        var seconds = clock.Elapsed.TotalSeconds;
+        if (listener.Get(() => (_download.Result as SerializedTextureAsset)?.Data.Length) != AssetMegabytes << 20)
+            throw new InvalidOperationException("The listener did not receive the whole asset.");
+
+        return (listener.Get(() => _silentBlocks), seconds, longestFrame);
     }
 }
