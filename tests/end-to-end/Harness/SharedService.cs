@@ -7,10 +7,11 @@ public sealed class SharedService : IDisposable
 
     private readonly string _dataFolder;
 
-    public SharedService(string dataFolder)
+    /// <param name="url">Where to listen: by default a free port, or the URL of an earlier run to start again there.</param>
+    public SharedService(string dataFolder, string url = "http://127.0.0.1:0")
     {
         _dataFolder = dataFolder;
-        Process = Executable.Start(["service", "--urls", "http://127.0.0.1:0", "--data", dataFolder]);
+        Process = Executable.Start(["service", "--urls", url, "--data", dataFolder]);
         Patience.Until(() => Process.Output.Length > 0, () => string.Join('\n', Process.Errors));
         Url = Process.Output[0][Listening.Length..];
     }
