@@ -16,10 +16,12 @@ public sealed class BadModelTests : ImportTest
     [InlineData("truncated", "not a whole glTF document")]
     [InlineData("not a model", "not a whole glTF document")]
     [InlineData("missing buffer", "'absent.bin' is missing")]
-    [InlineData("index out of range", "out of bounds")]
     [InlineData("cyclic nodes", "contains itself")]
     [InlineData("non-finite transform", "not finite")]
     [InlineData("required extension", "KHR_draco_mesh_compression")]
+    [InlineData("index out of range", "out of bounds")]
+    [InlineData("sparse indices out of range", "sparse accessor")]
+    [InlineData("sparse values too few", "sparse accessor")]
     public void A_bad_model_is_refused_with_its_reason_and_loses_nothing_stored(string fault, string reason)
     {
         var earlier = Ann.Import(Box().WriteTo(Files.Path, "Earlier.gltf"));
@@ -27,7 +29,9 @@ public sealed class BadModelTests : ImportTest
 
         Assert.Equal(Guid.Empty, Ann.Import(Spoil(fault)));
 
-        Assert.Contains(reason, Assert.Single(Errors()));
+        var error = Assert.Single(Errors());
+        Assert.Contains(reason, error);
+        Assert.DoesNotContain("(Parameter '", error);
         Assert.Empty(Ann.TakeLogged(LogLevel.Exception));
         Assert.DoesNotContain(Ann.TakeLogged(LogLevel.Info), line => line.StartsWith("Importing: ", StringComparison.Ordinal));
         Assert.False(Ann.Get(() => ImportState.InProgress));
@@ -105,6 +109,12 @@ public sealed class BadModelTests : ImportTest
                 model.Document["nodes"]!.AsArray().Add(new JsonObject { ["name"] = "Big", ["scale"] = new JsonArray(3e38f, 1, 1) });
                 model.Node(0)["children"] = new JsonArray(1);
                 break;
+            case "sparse indices out of range":
+                ReplaceOnePosition(model, index: 99, bytes: 16);
+                break;
+            case "sparse values too few":
+                ReplaceOnePosition(model, index: 0, bytes: 8);
+                break;
             case "required extension":
                 model.Document["extensionsUsed"] = new JsonArray("KHR_draco_mesh_compression");
                 model.Document["extensionsRequired"] = new JsonArray("KHR_draco_mesh_compression");
@@ -112,5 +122,26 @@ public sealed class BadModelTests : ImportTest
         }
 
         return model.WriteTo(Files.Path, $"{fault}.gltf");
+    }
+
+    /// <summary>Replaces the position at an index by zeros, from a buffer of that many bytes: an index and then the value.</summary>
+    private static void ReplaceOnePosition(GltfFile model, int index, int bytes)
+    {
+        var sparse = new byte[bytes];
+        BitConverter.TryWriteBytes(sparse, index);
+        model.Document["buffers"]!.AsArray().Add(new JsonObject
+        {
+            ["byteLength"] = bytes,
+            ["uri"] = "data:application/octet-stream;base64," + Convert.ToBase64String(sparse),
+        });
+        model.Document["bufferViews"]!.AsArray().Add(new JsonObject { ["buffer"] = 1, ["byteLength"] = bytes });
+        var view = model.Document["bufferViews"]!.AsArray().Count - 1;
+        var positions = model.Document["accessors"]![(int)model.Document["meshes"]![0]!["primitives"]![0]!["attributes"]!["POSITION"]!]!;
+        positions["sparse"] = new JsonObject
+        {
+            ["count"] = 1,
+            ["indices"] = new JsonObject { ["bufferView"] = view, ["componentType"] = 5125 },
+            ["values"] = new JsonObject { ["bufferView"] = view, ["byteOffset"] = 4 },
+        };
     }
 }
