@@ -22,7 +22,7 @@ public sealed class FolderAssetCollection : IAssetCollection
             foreach (var file in TypeFolder(typeName).EnumerateFiles($"*{AssetFileExtension}"))
             {
                 if (Guid.TryParse(Path.GetFileNameWithoutExtension(file.Name), out var guid))
-                    _guidToAsset.TryAdd(guid, new AssetFile(typeName, file.FullName));
+                    Index(guid, new AssetFile(typeName, file.FullName));
             }
         }
     }
@@ -118,6 +118,28 @@ public sealed class FolderAssetCollection : IAssetCollection
 
     private static async Task<ISerializedAsset?> LoadAssetFromFileAsync(string path) =>
         await Task.Run(() => AssetMessage.FromByteArray(File.ReadAllBytes(path)).SerializedAsset);
+
+    /// <summary>
+    /// An asset in two types' folders was cut short as it changed its type, after its new file was written and before
+    /// the old one went: the newer file is the asset, and the move is finished now.
+    /// </summary>
+    private void Index(Guid guid, AssetFile file)
+    {
+        if (!_guidToAsset.TryGetValue(guid, out var other))
+        {
+            _guidToAsset[guid] = file;
+            return;
+        }
+
+        var (newer, older) = File.GetLastWriteTimeUtc(file.Path) > File.GetLastWriteTimeUtc(other.Path) ? (file, other) : (other, file);
+        File.Delete(older.Path);
+        if (File.Exists(older.PreviewPath) && !File.Exists(newer.PreviewPath))
+            File.Move(older.PreviewPath, newer.PreviewPath);
+        else
+            File.Delete(older.PreviewPath);
+
+        _guidToAsset[guid] = newer;
+    }
 
     private DirectoryInfo TypeFolder(string typeName) => Directory.CreateDirectory(Path.Combine(_folderPath, typeName));
 

@@ -1,5 +1,6 @@
 using Ostrevin.Assets.Collections;
 using Ostrevin.Assets.Streams;
+using Ostrevin.Engine.Platform.Storage;
 
 namespace Ostrevin.Assets.Tests.Store;
 
@@ -36,6 +37,26 @@ public sealed class AssetStoreTests : AssetTest
         RestartStore();
         Assert.IsType<SerializedSceneAsset>(Find(guid));
         Assert.NotNull(Run(() => Store.GetAssetPreviewByGuidAsync(guid)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_asset_whose_change_of_type_was_cut_short_is_the_newer_file_at_the_next_start(bool toScene)
+    {
+        ISerializedAsset[] versions = [Make.Object("Hall"), new SerializedSceneAsset { Name = "Hall" }];
+        var (before, after) = toScene ? (versions[0], versions[1]) : (versions[1], versions[0]);
+        var guid = Put(before);
+        var (oldFile, oldBytes) = (FileOf(before, guid), File.ReadAllBytes(FileOf(before, guid)));
+        Put(after, guid);
+
+        // As a kill leaves it between the new type's write and the old one's removal.
+        File.WriteAllBytes(oldFile, oldBytes);
+        File.SetLastWriteTimeUtc(oldFile, File.GetLastWriteTimeUtc(FileOf(after, guid)).AddSeconds(-1));
+        RestartStore();
+
+        Assert.IsType(after.GetType(), Find(guid));
+        Assert.False(File.Exists(oldFile));
     }
 
     [Fact]
@@ -177,4 +198,7 @@ public sealed class AssetStoreTests : AssetTest
 
     private static Task<Guid> Capture(SceneObject live) =>
         Store.GetOrCreateSerializedAssetGuidAsync<SceneObject, SerializedObjectAsset>(live);
+
+    private static string FileOf(ISerializedAsset asset, Guid guid) =>
+        DataFolder.PathOf($"Assets/{asset.GetType().Name}/{guid}{FolderAssetCollection.AssetFileExtension}");
 }
