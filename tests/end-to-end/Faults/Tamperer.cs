@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Reflection;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Net.Transport;
@@ -16,7 +17,9 @@ internal static class Tamperer
 
     private static readonly Channel[] _channels = [Channel.State, Channel.Voice, Channel.Unreliable];
     private static readonly FieldInfo _outboxes = typeof(Connection).GetField("_outboxes", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    private static readonly FieldInfo _blocks = typeof(Outbox).GetField("_blocks", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly FieldInfo _closed = typeof(Outbox).GetField("_closed", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly FieldInfo _open = typeof(Outbox).GetField("_open", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly FieldInfo _openWritten = typeof(Outbox).GetField("_openWritten", BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly FieldInfo _readOffset = typeof(Outbox).GetField("_readOffset", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     private static readonly List<(Channel Channel, byte[] Bytes)> _captured = [];
@@ -63,10 +66,13 @@ internal static class Tamperer
     {
         var stream = new byte[outbox.WaitingBytes];
         var (offset, written) = ((int)_readOffset.GetValue(outbox)!, 0);
-        foreach (var block in (Queue<byte[]>)_blocks.GetValue(outbox)!)
+        var closed = ((IEnumerable)_closed.GetValue(outbox)!).Cast<object>()
+            .Select(segment => (ArraySegment<byte>)segment.GetType().GetProperty("Bytes")!.GetValue(segment)!);
+        var open = new ArraySegment<byte>((byte[])_open.GetValue(outbox)!, 0, (int)_openWritten.GetValue(outbox)!);
+        foreach (var segment in closed.Append(open))
         {
-            var count = Math.Min(block.Length - offset, stream.Length - written);
-            block.AsSpan(offset, count).CopyTo(stream.AsSpan(written));
+            var count = Math.Min(segment.Count - offset, stream.Length - written);
+            segment.AsSpan(offset, count).CopyTo(stream.AsSpan(written));
             (written, offset) = (written + count, 0);
         }
 
