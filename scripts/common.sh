@@ -39,12 +39,25 @@ require_packages() {
 
 # build TARGET FOLDER...: builds a project or the solution if anything in the folders changed since it was last built.
 build() {
-  local target=$1 stamp
-  shift
+  compile build "$@"
+}
+
+# publish PROJECT FOLDER...: as build, and then puts the program and all that it uses into artifacts/publish, compiled
+# ahead of time so that it starts without waiting for the just-in-time compiler.
+publish() {
+  compile publish "$@"
+}
+
+compile() {
+  local how=$1 target=$2 name stamp command
+  shift 2
   command -v dotnet >/dev/null || fail "Ostrevin needs the .NET 10 SDK, and 'dotnet' is not on the PATH."
   export DOTNET_ROOT=${DOTNET_ROOT:-$(dirname "$(readlink -f "$(command -v dotnet)")")}
 
-  stamp=$root/artifacts/$(basename "$target").built
+  name=$(basename "$target")
+  stamp=$root/artifacts/$name.built command=(dotnet build "$target")
+  [[ $how == build ]] || stamp=$root/artifacts/$name.published command=(dotnet publish "$target" --runtime "$(runtime)"
+    --self-contained false -p:PublishReadyToRun=true --output "$root/artifacts/publish/${name%.*}")
   mkdir -p "$root/artifacts"
   (
     cd "$root"
@@ -54,7 +67,7 @@ build() {
 
     echo "Building..." >&2
     touch "$stamp.next"
-    dotnet build "$target" --configuration Release --verbosity quiet >"$stamp.log" 2>&1 9>&- || {
+    "${command[@]}" --configuration Release --verbosity quiet >"$stamp.log" 2>&1 9>&- || {
       cat "$stamp.log" >&2
       exit 1
     }
@@ -62,7 +75,16 @@ build() {
   ) 9>"$root/artifacts/build.lock" </dev/null || fail "The build failed."
 }
 
-# The executable that a project builds.
+# The runtime that this computer runs, as .NET names it.
+runtime() {
+  case $(uname -m) in
+  x86_64) echo linux-x64 ;;
+  aarch64 | arm64) echo linux-arm64 ;;
+  *) fail "Ostrevin runs on 64-bit x86 and Arm, and this computer is $(uname -m)." ;;
+  esac
+}
+
+# The executable that publish put in place.
 executable() {
-  echo "$root/artifacts/bin/$1/release/$1"
+  echo "$root/artifacts/publish/$1/$1"
 }

@@ -63,28 +63,30 @@ internal sealed class StartUpBenchmark : Benchmark
         return SinceProcessStart();
     }
 
-    /// <summary>The whole desktop application, up to the frame that shows its menus ready for input.</summary>
+    /// <summary>The desktop application as <c>./run</c> starts it, up to the frame after the one that showed its menus ready.</summary>
     private static double ShowFirstMenu()
     {
         using var data = new TemporaryFolder();
-        using var window = Window.Open(Title, Screen.DefaultWidth, Screen.DefaultHeight);
-        using var application = ApplicationHost.Start(new LaunchOptions(Variants.Desktop, data.Path));
-        using var mainThread = MainThread.Enter();
-        using var gl = GL.GetApi(GLContext.Require().GetProcAddress);
+        var (shown, ready) = (false, double.NaN);
+        GL? gl = null;
 
-        // The bar becomes ready during a frame, before that frame draws: the menus it presents answer input.
-        var (clock, last) = (Stopwatch.StartNew(), 0.0);
-        do
+        // The bar becomes ready during a frame, before that frame draws: the menus that it presents answer input. The next
+        // frame begins once that picture is in the window.
+        FrameLoop.Add(FrameStage.NetworkSend, () => shown |= Testing.Rooms.Navigation.Menus.Bar is { IsReady: true });
+        FrameLoop.Add(FrameStage.Input, () =>
         {
-            var now = clock.Elapsed.TotalSeconds;
-            FrameLoop.Step(now - last);
-            window.Present();
-            last = now;
-        }
-        while (Testing.Rooms.Navigation.Menus.Bar is not { IsReady: true });
+            gl ??= GL.GetApi(GLContext.Require().GetProcAddress);
+            if (!shown || !double.IsNaN(ready))
+                return;
 
-        gl.Finish();
-        return SinceProcessStart();
+            gl.Finish();
+            ready = SinceProcessStart();
+            Runtime.Quit();
+        });
+
+        var exitCode = typeof(ApplicationHost).Assembly.EntryPoint!.Invoke(null, [new[] { "--data", data.Path }]);
+        gl?.Dispose();
+        return exitCode is 0 && !double.IsNaN(ready) ? ready : throw new InvalidOperationException($"The application ended with {exitCode}.");
     }
 
     /// <summary>Runs one start in a copy of this program, on a display of its own.</summary>
