@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Metadata;
 using System.Runtime.Loader;
 
 namespace Ostrevin.Engine.UI.Layouts;
@@ -8,14 +9,14 @@ internal static class TypeCatalog
 {
     private static readonly Assembly Own = typeof(TypeCatalog).Assembly;
     private static readonly string ProductPrefix = Own.GetName().Name!.Split('.')[0];
-    private static readonly Dictionary<Assembly, ILookup<string, Type>> TypesByAssembly = [];
+    private static readonly Dictionary<Assembly, ILookup<string, string>> TypesByAssembly = [];
 
     /// <exception cref="ArgumentException">No class that derives from the base has the name, or several have.</exception>
     public static Type Find(string name, Type baseType, string kind)
     {
         var shortName = name[(name.LastIndexOf('.') + 1)..];
         List<Type> Among(IEnumerable<Assembly> assemblies) => assemblies
-            .SelectMany(assembly => TypesOf(assembly)[shortName])
+            .SelectMany(assembly => TypesOf(assembly)[shortName].Select(fullName => assembly.GetType(fullName, throwOnError: true)!))
             .Where(type => type.IsAssignableTo(baseType) && (name == shortName || name == type.FullName))
             .ToList();
 
@@ -34,15 +35,30 @@ internal static class TypeCatalog
         Directory.EnumerateFiles(AppContext.BaseDirectory, ProductPrefix + ".*.dll")
             .Select(file => context.LoadFromAssemblyName(new AssemblyName(Path.GetFileNameWithoutExtension(file))));
 
-    private static ILookup<string, Type> TypesOf(Assembly assembly)
+    /// <summary>The full names of the assembly's types by their short names, read without loading a type.</summary>
+    private static ILookup<string, string> TypesOf(Assembly assembly)
     {
-        if (!TypesByAssembly.TryGetValue(assembly, out var types))
+        // Layouts may be read on another thread, such as while the application starts.
+        lock (TypesByAssembly)
         {
-            var isOurs = assembly == Own || assembly.GetReferencedAssemblies().Append(assembly.GetName())
-                .Any(reference => reference.Name!.StartsWith(ProductPrefix, StringComparison.OrdinalIgnoreCase));
-            TypesByAssembly[assembly] = types = (isOurs ? assembly.GetTypes() : []).ToLookup(type => type.Name);
-        }
+            if (!TypesByAssembly.TryGetValue(assembly, out var types))
+            {
+                // Code made at run time, such as a serializer's, holds nothing that a layout names.
+                var isOurs = assembly == Own || !assembly.IsDynamic && assembly.GetReferencedAssemblies().Append(assembly.GetName())
+                    .Any(reference => reference.Name!.StartsWith(ProductPrefix, StringComparison.OrdinalIgnoreCase));
+                TypesByAssembly[assembly] = types = isOurs ? NamesOf(AssemblyMetadata.Of(assembly)) : Enumerable.Empty<string>().ToLookup(name => name);
+            }
 
-        return types;
+            return types;
+        }
+    }
+
+    private static ILookup<string, string> NamesOf(MetadataReader reader)
+    {
+        string FullName(TypeDefinition type) => type.GetDeclaringType() is { IsNil: false } outer
+            ? $"{FullName(reader.GetTypeDefinition(outer))}+{reader.GetString(type.Name)}"
+            : type.Namespace.IsNil ? reader.GetString(type.Name) : $"{reader.GetString(type.Namespace)}.{reader.GetString(type.Name)}";
+
+        return reader.TypeDefinitions.Select(reader.GetTypeDefinition).ToLookup(type => reader.GetString(type.Name), FullName);
     }
 }
