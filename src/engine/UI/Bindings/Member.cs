@@ -10,6 +10,9 @@ internal sealed class Member
 
     private static readonly Dictionary<(Type, string), Member> Known = [];
 
+    private static readonly MethodInfo PropertyGetterOf =
+        typeof(Member).GetMethod(nameof(PropertyGetter), BindingFlags.Static | BindingFlags.NonPublic)!;
+
     private readonly MemberInfo _info;
     private Delegate? _getter;
 
@@ -38,10 +41,14 @@ internal sealed class Member
     /// <exception cref="ArgumentException">The type has no such member.</exception>
     public static Member Of(Type type, string name)
     {
-        if (!Known.TryGetValue((type, name), out var member))
-            Known[(type, name)] = member = new Member(Find(type, name));
+        // Layouts, which name members, may be read on another thread, such as while the application starts.
+        lock (Known)
+        {
+            if (!Known.TryGetValue((type, name), out var member))
+                Known[(type, name)] = member = new Member(Find(type, name));
 
-        return member;
+            return member;
+        }
     }
 
     public object? Get(object owner) => _info is PropertyInfo property
@@ -59,7 +66,7 @@ internal sealed class Member
     }
 
     public ValueWatcher Watch() =>
-        (ValueWatcher)Activator.CreateInstance(typeof(ValueWatcher<>).MakeGenericType(Type), this, _getter ??= CompileGetter())!;
+        (ValueWatcher)Activator.CreateInstance(typeof(ValueWatcher<>).MakeGenericType(Type), this, _getter ??= TypedGetter())!;
 
     private static MemberInfo Find(Type type, string name)
     {
@@ -79,6 +86,17 @@ internal sealed class Member
     private static LayoutPropertyAttribute? MarkOf(MemberInfo member) => member.GetCustomAttribute<LayoutPropertyAttribute>();
 
     /// <summary>Reflection would box a number on every look at it; a typed delegate does not.</summary>
+    /// <remarks>A property's own getter serves at once; compiling an expression, which a field needs, costs a start-up dearly.</remarks>
+    private Delegate TypedGetter() => _info is PropertyInfo { GetMethod: { } getter, DeclaringType.IsValueType: false }
+        ? (Delegate)PropertyGetterOf.MakeGenericMethod(_info.DeclaringType, Type).Invoke(null, [getter])!
+        : CompileGetter();
+
+    private static Func<object, TValue> PropertyGetter<TOwner, TValue>(MethodInfo getter) where TOwner : class
+    {
+        var read = getter.CreateDelegate<Func<TOwner, TValue>>();
+        return owner => read((TOwner)owner);
+    }
+
     private Delegate CompileGetter()
     {
         var owner = Expression.Parameter(typeof(object));
