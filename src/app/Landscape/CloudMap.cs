@@ -20,8 +20,11 @@ internal static class CloudMap
     private const int SlopeReachPixels = 4;
     private const float SlopeGain = 0.9f;
 
+    /// <summary>The map, without its pixels yet.</summary>
+    public static Texture2D Blank() => new(Size, Size, srgb: false) { Name = "Clouds" };
+
     /// <summary>Cover in red, the slope along U and V in green and blue, and thickness in alpha.</summary>
-    public static Texture2D Create()
+    public static Color[] Paint()
     {
         var density = new float[Size * Size];
         var random = new Random(Seed);
@@ -35,9 +38,7 @@ internal static class CloudMap
                 pixels[row * Size + column] = Shade(density, column, row);
         });
 
-        var map = new Texture2D(Size, Size, srgb: false) { Name = "Clouds" };
-        map.SetPixels(pixels);
-        return map;
+        return pixels;
     }
 
     // These run for every pixel of a map painted once: optimised at once, since tiering up later would only slow the start.

@@ -1,3 +1,4 @@
+using Ostrevin.Application.Scenes;
 using Ostrevin.Assets.Collections;
 using Ostrevin.Assets.Objects;
 
@@ -13,9 +14,9 @@ internal static class BuiltInPeople
         ("c2e95b07-41a8-4d6f-b3c9-8a0d5f27e1b6", FigureMotions.Sitting),
     ];
 
-    /// <param name="withPreviews">Only a device with menus shows the pictures.</param>
-    public static IEnumerable<BuiltInAsset> All(bool withPreviews) => Figure.All.Zip(_entries, (figure, entry) => new BuiltInAsset(
+    /// <param name="painter">Paints the pictures; only a device with menus shows them, and the others give none.</param>
+    public static IEnumerable<BuiltInAsset> All(PaintedAtStart? painter) => Figure.All.Zip(_entries, (figure, entry) => new BuiltInAsset(
         entry.Guid,
         new SerializedHumanObjectAsset { Name = figure.Name, ModelName = figure.Name, AnimationName = entry.Animation },
-        withPreviews ? FigurePreview.Paint(figure) : null));
+        painter?.Add(FigurePreview.Blank(figure), () => FigurePreview.Paint(figure))));
 }

@@ -12,7 +12,10 @@ internal static class FigurePreview
     private static readonly Color _backdropTop = Color.FromRgb(0xE4E8EE);
     private static readonly Color _backdropBottom = Color.FromRgb(0xB9C0CB);
 
-    public static Texture2D Paint(Figure figure)
+    /// <summary>The picture, without its pixels yet.</summary>
+    public static Texture2D Blank(Figure figure) => new(Size, Size) { Name = figure.Name };
+
+    public static Color[] Paint(Figure figure)
     {
         var pixelsPerMetre = Size * (1 - 2 * Margin) / figure.Height;
         var shapes = ShapesOf(figure);
@@ -20,10 +23,7 @@ internal static class FigurePreview
 
         // The pictures are painted while the application starts, so their rows are shared out among the cores.
         Parallel.For(0, Size, y => PaintRow(pixels, y, shapes, pixelsPerMetre));
-
-        var picture = new Texture2D(Size, Size) { Name = figure.Name };
-        picture.SetPixels(pixels);
-        return picture;
+        return pixels;
     }
 
     // The pictures are painted once: optimised at once, since tiering up later would only slow the start.

@@ -35,7 +35,7 @@ internal static class AssetSetup
         var builtIn = assets.AddComponent(new BuiltInAssetSource
         {
             GroupGuid = BuiltInGroupGuid,
-            Assets = [.. BuiltInPeople.All(withPreviews: Variants.Windowed.HasFlag(scene.Variant))],
+            Assets = [.. BuiltInPeople.All(Variants.Windowed.HasFlag(scene.Variant) ? scene.Find<PaintedAtStart>() : null)],
         });
         assets.AddComponent(new AssetManager { CdnUri = scene.ServiceBaseUrl, BuiltInAssets = builtIn });
         var factory = assets.AddComponent(new NetworkObjectAssetFactory { TypesWithNetworkObjectTemplates = Templates() });

@@ -26,7 +26,7 @@ internal static class LandscapeSetup
         var ground = AddGround(scene);
         var sky = LandscapeMaterial("Sky");
         if (Variants.Windowed.HasFlag(scene.Variant))
-            sky.SetTexture("_CloudMap", CloudMap.Create());
+            sky.SetTexture("_CloudMap", scene.Find<PaintedAtStart>().Add(CloudMap.Blank(), CloudMap.Paint));
 
         var lighting = Scene.Main.Lighting;
         (lighting.Sun, lighting.Sky, lighting.AmbientMode) = (sun, sky, AmbientMode.Probe);
