@@ -16,7 +16,9 @@ namespace Ostrevin.Engine.UI.Layouts;
 public sealed class LayoutTemplate
 {
     private static readonly Dictionary<string, LayoutTemplate> Loaded = [];
-    private static readonly HashSet<string> Loading = [];
+
+    [ThreadStatic]
+    private static HashSet<string>? _loading;
 
     private readonly Func<VisualElement> _build;
 
@@ -46,23 +48,35 @@ public sealed class LayoutTemplate
 
     internal static LayoutTemplate Load(string name, SourceLocation? referrer)
     {
-        if (Loaded.TryGetValue(name, out var template))
-            return template;
+        // Layouts may be read ahead on another thread, such as while the application starts. Neither thread waits for
+        // the other: should both read the same layout, the first to finish gives it to both.
+        lock (Loaded)
+        {
+            if (Loaded.TryGetValue(name, out var known))
+                return known;
+        }
 
         var file = $"layouts/{name}.xml";
-        if (!Loading.Add(name))
+        var loading = _loading ??= [];
+        if (!loading.Add(name))
             throw referrer!.Value.Error($"{file} includes itself");
 
         try
         {
-            return Loaded[name] = Parse(MarkupFiles.Read(file, referrer), file);
+            var template = Parse(MarkupFiles.Read(file, referrer), file);
+            lock (Loaded)
+                return Loaded.TryAdd(name, template) ? template : Loaded[name];
         }
         finally
         {
-            Loading.Remove(name);
+            loading.Remove(name);
         }
     }
 
     [OnLoad(LoadPhase.SubsystemRegistration)]
-    internal static void Reset() => Loaded.Clear();
+    internal static void Reset()
+    {
+        lock (Loaded)
+            Loaded.Clear();
+    }
 }

@@ -15,10 +15,14 @@ internal static class MarkupFiles
     /// <exception cref="FormatException">The file is missing or no picture.</exception>
     public static Texture2D LoadPicture(string file)
     {
-        if (Pictures.GetValueOrDefault(file).OrNull() is { } loaded)
-            return loaded;
+        // Markup may be read on another thread, such as while the application starts.
+        lock (Pictures)
+        {
+            if (Pictures.GetValueOrDefault(file).OrNull() is { } loaded)
+                return loaded;
 
-        return Pictures[file] = (ContentFiles.Exists(file) ? ImageCodec.Decode(ContentFiles.ReadBytes(file)) : null)
-            ?? throw new FormatException($"there is no picture {file}");
+            return Pictures[file] = (ContentFiles.Exists(file) ? ImageCodec.Decode(ContentFiles.ReadBytes(file)) : null)
+                ?? throw new FormatException($"there is no picture {file}");
+        }
     }
 }

@@ -45,13 +45,18 @@ public sealed class StyleSheet
 
     internal static StyleSheet Load(string name, SourceLocation? referrer)
     {
-        if (!Loaded.TryGetValue(name, out var sheet))
+        // Sheets may be read on another thread, such as while the application starts. Neither thread waits for the
+        // other: should both read the same sheet, the first to finish gives it to both.
+        lock (Loaded)
         {
-            var file = $"styles/{name}.css";
-            Loaded[name] = sheet = Parse(MarkupFiles.Read(file, referrer), file);
+            if (Loaded.TryGetValue(name, out var known))
+                return known;
         }
 
-        return sheet;
+        var file = $"styles/{name}.css";
+        var sheet = Parse(MarkupFiles.Read(file, referrer), file);
+        lock (Loaded)
+            return Loaded.TryAdd(name, sheet) ? sheet : Loaded[name];
     }
 
     internal void CollectMatches(VisualElement element, int sheetOrder, List<RuleMatch> matches)
@@ -86,5 +91,9 @@ public sealed class StyleSheet
     }
 
     [OnLoad(LoadPhase.SubsystemRegistration)]
-    internal static void Reset() => Loaded.Clear();
+    internal static void Reset()
+    {
+        lock (Loaded)
+            Loaded.Clear();
+    }
 }

@@ -102,6 +102,23 @@ public sealed class LayoutTests : PanelTest
             Assert.Throws<MarkupException>(() => LayoutTemplate.Load("tests/endless")).Message);
     }
 
+    [Fact]
+    public void Threads_that_read_a_layout_at_once_all_get_the_one_template()
+    {
+        LayoutTemplate.Reset();
+        var read = new LayoutTemplate[8];
+        using var start = new Barrier(read.Length);
+        var threads = Enumerable.Range(0, read.Length).Select(index => new Thread(() =>
+        {
+            start.SignalAndWait();
+            read[index] = LayoutTemplate.Load("tests/reading");
+        })).ToList();
+        threads.ForEach(thread => thread.Start());
+        threads.ForEach(thread => thread.Join());
+
+        Assert.All(read, template => Assert.Same(read[0], template));
+    }
+
     [Theory]
     [InlineData("<Lable/>", "unknown element \"Lable\"")]
     [InlineData("<Label colour='red'/>", "Label has no property \"colour\"")]
