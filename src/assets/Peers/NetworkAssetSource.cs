@@ -144,7 +144,7 @@ public sealed partial class NetworkAssetSource : NetworkComponent, IUndatedAsset
 
     private async Task ReceiveAssetWithGuidAsync(PendingAssetRequest request, ulong sender, ReadOnlyMemory<byte> stream)
     {
-        AssetMessage message;
+        AssetMessage? message = null;
         try
         {
             message = await Task.Run(() => AssetMessage.Read(stream));
@@ -152,12 +152,18 @@ public sealed partial class NetworkAssetSource : NetworkComponent, IUndatedAsset
         catch (InvalidDataException malformed)
         {
             Log.Warning($"Dropped the asset {request.Guid} from peer {sender}: {malformed.Message}");
-            return;
         }
 
-        // A useless answer leaves the request waiting; a request that has ended or moved on takes nothing.
-        if (message.SerializedAsset is not { } asset || RequestSentTo(sender, request.Guid) != request)
+        // A request that has ended or moved on takes nothing.
+        if (RequestSentTo(sender, request.Guid) != request)
             return;
+
+        // An answer that cannot be used is no answer: the next holder is asked now, not after the silence limit.
+        if (message?.SerializedAsset is not { } asset)
+        {
+            AskNextPeerOrGiveUp(request);
+            return;
+        }
 
         request.MarkAnswered();
         try

@@ -77,22 +77,23 @@ public sealed class PeerTransferTests : IDisposable
     }
 
     [Fact]
-    public void After_a_useless_answer_and_silence_the_host_asks_the_next_holder_and_takes_no_other_answer()
+    public void After_a_useless_answer_the_host_asks_the_next_holder_at_once_and_takes_no_answer_that_it_did_not_ask_for()
     {
         var mute = _room.Start("Mute");
         mute.Await(() => Assets.UpdateAssetWithGuidAsync(new UnregisteredAsset(), _id));
         ConnectAndAnnounce(mute);
         var ann = JoinHolding("Ann", bytes: 2);
-        _host.Do(() => _lookup = Assets.GetSerializedAssetByGuidAsync(_id));
-        _room.Until(() => _host.TakeLogged(LogLevel.Error).Contains("Asset type UnregisteredAsset not found"));
 
         var (before, unasked) = (BulkBytesFrom(ann), Guid.NewGuid());
         ann.Do(() => Array.ForEach([_id, unasked], SendForgedAnswer));
         _room.Until(() => BulkBytesFrom(ann) > before);
         Assert.Empty(_host.Await(() => Assets.GetAllSerializedAssetGuidsAsync()));
 
-        _host.Do(() => FrameLoop.Step(NetworkAssetSource.SilenceLimitSeconds + 1));
+        var asked = _host.Get(() => Time.UnscaledNow);
+        _host.Do(() => _lookup = Assets.GetSerializedAssetByGuidAsync(_id));
         Assert.Equal("2 bytes", Outcome(_host));
+        Assert.Contains("Asset type UnregisteredAsset not found", _host.TakeLogged(LogLevel.Error));
+        Assert.InRange(_host.Get(() => Time.UnscaledNow) - asked, 0, NetworkAssetSource.SilenceLimitSeconds / 2);
     }
 
     [Fact]
