@@ -54,13 +54,7 @@ internal sealed class LoadBenchmark : Benchmark
         using var server = RoomProcess.Start(Name, Serve);
         using var room = new TestRoom { Port = server.Port, Patience = TimeSpan.FromMinutes(10) };
         var started = Stopwatch.StartNew();
-
-        // The server asks for a model only those who had it when they came, as an import would have announced it.
-        var furnisher = room.Start(ClientName(0), BeforeStart(0, speaks: clients <= Speakers));
-        var chair = furnisher.Await(Showroom.ChairAsync);
-        furnisher.Connect();
-        for (var client = 1; client < clients; client++)
-            room.Join(ClientName(client), BeforeStart(client, speaks: client >= clients - Speakers));
+        var chair = Seat(room, clients);
         Progress($"{clients} clients joined in {started.Elapsed.TotalSeconds:0} s");
 
         var plan = Furnish(room, chair, seconds);
@@ -72,37 +66,60 @@ internal sealed class LoadBenchmark : Benchmark
 
         server.Send(RoomServer.Measure);
         var outcomes = RunTogether(room, plan, server.Port);
-        var (frame99, longestFrame, processor99, fewestClients, peakMegabytes) = server.Ask(RoomServer.Report) switch
-        {
-            [var a, var b, var c, var d, var e] => (a, b, c, d, e),
-            var other => throw new InvalidOperationException($"The server reported {other.Length} figures."),
-        };
+        var figures = ServerFigures.Parse(server.Ask(RoomServer.Report));
 
-        var (stayed, late) = (outcomes[..^1], outcomes[^1]);
         for (var circle = 0; circle < draggers.Count; circle++)
             draggers[circle].Do(() => LoadClient.Release(plan, circle));
         room.RunInRealTime(SettlingSeconds);
-        var disagreement = LargestDisagreementMillimetres(room, server);
-
-        var size = $"{clients} clients";
-        var delays = Delays(stayed, draggers.Count);
-        var dropped = Math.Max(stayed.Count(outcome => !outcome.StayedConnected), clients - (int)fewestClients);
-        AtMost($"{size}: dropped", dropped, 0, "clients");
-        AtMost($"{size}: server frame, 99th percentile", frame99, 33, "ms");
-        Report($"{size}: server frame, longest", longestFrame, "ms");
-        Report($"{size}: server frame's processor time, 99th percentile", processor99, "ms");
-        AtMost($"{size}: a move seen by the others, 95th percentile", delays.Count > 0 ? Measure.Percentile(delays, 95) : double.NaN, 100, "ms");
-        Report($"{size}: a move seen by the others, median", delays.Count > 0 ? Measure.Percentile(delays, 50) : double.NaN, "ms");
-        AtMost($"{size}: largest disagreement between peers at the end", disagreement, 1, "mm");
-        AtMost($"{size}: server memory, peak", peakMegabytes, 1024, "MB");
-        AtMost($"{size}: late joiner with an empty data folder, whole room", late.LateJoinSeconds, 10, "s");
-        Report($"{size}: received by a client, average", stayed.Average(outcome => outcome.ReceivedBytes) / seconds / 1000, "kB/s");
-        Report($"{size}: received by a client, most", stayed.Max(outcome => outcome.ReceivedBytes) / seconds / 1000, "kB/s");
-        Report($"{size}: sent by a client, average", stayed.Average(outcome => outcome.SentBytes) / seconds / 1000, "kB/s");
-        Report($"{size}: sent by a client, most", stayed.Max(outcome => outcome.SentBytes) / seconds / 1000, "kB/s");
-        Report($"{size}: client frame, 99th percentile", Measure.Percentile(stayed.SelectMany(outcome => outcome.Frames.WallMilliseconds), 99), "ms");
-        Report($"{size}: client frame's processor time, median", Measure.Percentile(stayed.SelectMany(outcome => outcome.Frames.ProcessorMilliseconds), 50), "ms");
+        PrintFigures($"{clients} clients", seconds, figures, outcomes, draggers.Count, LargestDisagreementMillimetres(room, server));
     }
+
+    /// <summary>Brings every client into the room, and gives the model that the first one brought.</summary>
+    private static Guid Seat(TestRoom room, int clients)
+    {
+        // The server asks for a model only those who had it when they came, as an import would have announced it.
+        var furnisher = room.Start(ClientName(0), BeforeStart(0, Speaks(0, clients)));
+        var chair = furnisher.Await(Showroom.ChairAsync);
+        furnisher.Connect();
+        for (var client = 1; client < clients; client++)
+            room.Join(ClientName(client), BeforeStart(client, Speaks(client, clients)));
+        return chair;
+    }
+
+    /// <param name="outcomes">Those of the clients, and last the late joiner's.</param>
+    private void PrintFigures(
+        string size, double seconds, ServerFigures server, List<LoadOutcome> outcomes, int draggers, double disagreement)
+    {
+        var (stayed, late) = (outcomes[..^1], outcomes[^1]);
+        var delays = Delays(stayed, draggers);
+        var dropped = Math.Max(stayed.Count(outcome => !outcome.StayedConnected), stayed.Count - (int)server.FewestClients);
+        double Rate(double bytes) => bytes / seconds / 1000;
+
+        AtMost($"{size}: dropped", dropped, 0, "clients");
+        AtMost($"{size}: server frame, 99th percentile", server.Frame99Milliseconds, 33, "ms");
+        Report($"{size}: server frame, longest", server.LongestFrameMilliseconds, "ms");
+        Report($"{size}: server frame's processor time, 99th percentile", server.Processor99Milliseconds, "ms");
+        Report($"{size}: server's pauses to collect garbage, in all", server.CollectionPauseMilliseconds, "ms");
+        AtMost($"{size}: a move seen by the others, 95th percentile", Percentile(delays, 95), 100, "ms");
+        Report($"{size}: a move seen by the others, median", Percentile(delays, 50), "ms");
+        AtMost($"{size}: largest disagreement between peers at the end", disagreement, 1, "mm");
+        AtMost($"{size}: server memory, peak", server.PeakMegabytes, 1024, "MB");
+        AtMost($"{size}: late joiner with an empty data folder, whole room", late.LateJoinSeconds, 10, "s");
+        Report($"{size}: sent by the server", Rate(server.SentBytes), "kB/s");
+        Report($"{size}: received by the server", Rate(server.ReceivedBytes), "kB/s");
+        Report($"{size}: received by a client, average", Rate(stayed.Average(outcome => outcome.ReceivedBytes)), "kB/s");
+        Report($"{size}: received by a client, most", Rate(stayed.Max(outcome => outcome.ReceivedBytes)), "kB/s");
+        Report($"{size}: sent by a client, average", Rate(stayed.Average(outcome => outcome.SentBytes)), "kB/s");
+        Report($"{size}: sent by a client, most", Rate(stayed.Max(outcome => outcome.SentBytes)), "kB/s");
+        Report($"{size}: client frame, 99th percentile", Percentile([.. stayed.SelectMany(outcome => outcome.Frames.WallMilliseconds)], 99), "ms");
+        Report($"{size}: client frame's processor time, median", Percentile([.. stayed.SelectMany(outcome => outcome.Frames.ProcessorMilliseconds)], 50), "ms");
+    }
+
+    /// <summary>A percentile, or not a number where nothing was measured, which misses any target.</summary>
+    private static double Percentile(List<double> samples, double percent) => samples.Count > 0 ? Measure.Percentile(samples, percent) : double.NaN;
+
+    /// <summary>The last clients speak and the first ones drag; in a small room some do both.</summary>
+    private static bool Speaks(int client, int clients) => client >= clients - Speakers;
 
     private static string ClientName(int client) => $"Client {client + 1}";
 

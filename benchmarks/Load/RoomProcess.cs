@@ -21,11 +21,11 @@ internal sealed class RoomProcess : IDisposable
 
     public void Send(string command) => _process.StandardInput.WriteLine(command);
 
-    /// <summary>Sends a command and reads the figures of its one line of answer.</summary>
-    public double[] Ask(string command)
+    /// <summary>Sends a command and reads its one line of answer.</summary>
+    public string Ask(string command)
     {
         Send(command);
-        return [.. ReadLine().Split(' ').Select(figure => double.Parse(figure, CultureInfo.InvariantCulture))];
+        return ReadLine();
     }
 
     /// <summary>Sends a command and reads its lines of answer, up to an empty one.</summary>

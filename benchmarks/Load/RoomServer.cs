@@ -29,6 +29,7 @@ internal static class RoomServer
         var commands = ReadCommands();
         List<double> frames = [], processor = [];
         var (measuring, fewestClients) = (false, int.MaxValue);
+        var (pausedBefore, trafficBefore) = (TimeSpan.Zero, (Sent: 0L, Received: 0L));
         while (!commands.IsCompleted)
         {
             var slice = server.Get(static () => RealTimeFrames.Run(SliceSeconds));
@@ -46,14 +47,18 @@ internal static class RoomServer
                 {
                     case Measure:
                         (measuring, fewestClients) = (true, int.MaxValue);
+                        (pausedBefore, trafficBefore) = (GC.GetTotalPauseDuration(), Traffic(server));
                         frames.Clear();
                         processor.Clear();
                         break;
                     case Report:
                         measuring = false;
-                        Console.WriteLine(Line(
+                        var traffic = Traffic(server);
+                        Console.WriteLine(new ServerFigures(
                             Harness.Measure.Percentile(frames, 99), frames.Max(), Harness.Measure.Percentile(processor, 99), fewestClients,
-                            Process.GetCurrentProcess().PeakWorkingSet64 / (1 << 20)));
+                            Process.GetCurrentProcess().PeakWorkingSet64 / (1 << 20),
+                            (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds,
+                            traffic.Sent - trafficBefore.Sent, traffic.Received - trafficBefore.Received).ToLine());
                         break;
                     case Positions:
                         foreach (var (id, position) in server.Get(LoadClient.Positions))
@@ -64,6 +69,8 @@ internal static class RoomServer
             }
         }
     }
+
+    private static (long Sent, long Received) Traffic(TestPeer server) => server.Get(static () => NetworkManager.Instance!.TrafficBytes);
 
     /// <summary>What the server warns of goes to the standard error, where the benchmark's own output does not go.</summary>
     private static void PassOnComplaints(TestPeer server)
