@@ -19,6 +19,7 @@ public sealed class FolderAssetCollection : IAssetCollection
         _folderPath = folderPath;
         foreach (var typeName in AssetMessage.AssetTypes.Keys)
         {
+            AtomicFile.RemoveAbandoned(TypeFolder(typeName).FullName);
             foreach (var file in TypeFolder(typeName).EnumerateFiles($"*{AssetFileExtension}"))
             {
                 if (Guid.TryParse(Path.GetFileNameWithoutExtension(file.Name), out var guid))

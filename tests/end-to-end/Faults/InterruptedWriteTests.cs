@@ -45,8 +45,11 @@ public sealed class InterruptedWriteTests : IDisposable
                 app.Process.Kill();
             }
 
+            // The temporary of the write that was cut short stays behind; an hour on, the next start takes it away.
             Assert.NotEmpty(TemporariesOf(path));
+            Age(TemporariesOf(path));
             using var again = FaultRoom.StartServer(_data.Path);
+            Assert.Empty(TemporariesOf(path));
             if (file == Preferences.FileName)
             {
                 Assert.InRange(again.Ask(() => SettingsWritten(Preferences.GetString(Key))), 1, int.MaxValue);
@@ -77,7 +80,9 @@ public sealed class InterruptedWriteTests : IDisposable
                 import.Kill();
             }
 
+            Age(Directory.GetFiles(_data.Path, "*.tmp", SearchOption.AllDirectories));
             using var app = FaultRoom.StartServer(_data.Path);
+            Assert.Empty(Directory.GetFiles(_data.Path, "*.tmp", SearchOption.AllDirectories));
             app.Await(async () => _unreadable = await UnreadableAssets());
             Assert.Empty(app.Ask(() => _unreadable));
             app.Stop();
@@ -87,6 +92,9 @@ public sealed class InterruptedWriteTests : IDisposable
         Assert.Equal(0, whole.WaitForExit());
         Assert.Equal("Importing: Finished", whole.Errors[^1]);
     }
+
+    private static void Age(string[] files) =>
+        Array.ForEach(files, file => File.SetLastWriteTimeUtc(file, DateTime.UtcNow - TimeSpan.FromHours(2)));
 
     private static string[] TemporariesOf(string path) =>
         Directory.GetFiles(Path.GetDirectoryName(path)!, $"{Path.GetFileName(path)}.*.tmp");

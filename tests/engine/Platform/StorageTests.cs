@@ -24,6 +24,22 @@ public sealed class StorageTests : EngineTest
     }
 
     [Fact]
+    public void Only_temporaries_that_were_abandoned_long_ago_are_removed()
+    {
+        var abandoned = DataFolder.PathOf($"{Preferences.FileName}.{Guid.NewGuid():N}.tmp");
+        var underWay = DataFolder.PathOf($"{Preferences.FileName}.{Guid.NewGuid():N}.tmp");
+        var someoneElses = DataFolder.PathOf("notes.tmp");
+        foreach (var file in (string[])[abandoned, underWay, someoneElses])
+            File.WriteAllText(file, "");
+        foreach (var file in (string[])[abandoned, someoneElses])
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddDays(-1));
+
+        AtomicFile.RemoveAbandoned(DataFolder.Root);
+
+        Assert.Equal([someoneElses, underWay], Directory.GetFiles(DataFolder.Root, "*.tmp").Order());
+    }
+
+    [Fact]
     public void A_refused_save_is_an_error_in_the_log_and_the_value_holds_for_this_run()
     {
         Directory.CreateDirectory(DataFolder.PathOf(Preferences.FileName));

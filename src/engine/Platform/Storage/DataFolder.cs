@@ -20,6 +20,7 @@ public static class DataFolder
             var root = Directory.CreateDirectory(path).FullName;
             File.Create(Path.Combine(root, Path.GetRandomFileName()), bufferSize: 0, FileOptions.DeleteOnClose).Dispose();
             _root = root;
+            AtomicFile.RemoveAbandoned(root);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
         {
