@@ -23,9 +23,8 @@ public sealed class MutatedMessageTests
         var chair = FaultRoom.Place(ann, model, new Vector3(0, 0, 1));
         FaultRoom.Move(ann, chair, new Vector3(1, 0, 2));
         FaultRoom.Move(ann, chair, new Vector3(-1, 0, 1.5f));
+        ann.WaitUntil(() => Tamperer.CapturedByChannel.ContainsKey("State") && Tamperer.CapturedByChannel.ContainsKey("Voice"));
         ann.Do(Tamperer.StopCapturing);
-        var captured = ann.Ask(() => Tamperer.CapturedByChannel);
-        Assert.True(captured.Keys.ToHashSet().IsSupersetOf(["State", "Voice"]), string.Join(", ", captured));
         FaultRoom.UntilAllAgree(chair, server, ann);
 
         ann.Do(() => Tamperer.StartSending(Mutations, seed: 18));
