@@ -111,15 +111,21 @@ public sealed class EditingTests : EngineTest
     }
 
     [Fact]
-    public void Date_texts_are_in_the_users_language_and_ignore_what_is_no_date()
+    public void Date_texts_and_comment_times_are_in_the_users_language_and_ignore_what_is_no_date()
     {
         Localizer.SelectedLocale = new Locale("de");
         var topic = new Topic { DueDateString = "soon" };
         Assert.Equal(("", false), (topic.DueDateString, topic.DueDateSpecified));
 
         topic.DueDateString = " 03.02.2027 ";
+        var comment = new Comment { Author = "Ann", Date = new DateTime(2027, 2, 3, 12, 0, 0, DateTimeKind.Local).ToUniversalTime() };
+        Assert.Equal("Ann 03.02.2027 12:00", comment.Header);
+
         Localizer.SelectedLocale = new Locale("en-US");
         Assert.Equal(("2/3/2027", true), (topic.DueDateString, topic.DueDateSpecified));
+
+        Localizer.SelectedLocale = new Locale("en-GB");
+        Assert.Equal("Ann 03/02/2027 12:00", comment.Header);
     }
 
     private static string NewGuid() => Guid.NewGuid().ToString();

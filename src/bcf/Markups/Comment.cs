@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Xml.Serialization;
 using Ostrevin.Engine.Graphics.Textures;
+using Ostrevin.Engine.Platform.Localisation;
 
 namespace Ostrevin.Bcf.Markups;
 
@@ -26,8 +26,8 @@ public sealed class Comment
 
     public string? ModifiedAuthor { get; set; }
 
-    /// <summary>The author and the local time, for display.</summary>
-    public string Header => $"{Author} {Date.ToLocalTime().ToString("g", CultureInfo.CurrentCulture)}";
+    /// <summary>The author and the local time, in the user's language like every other date of the page.</summary>
+    public string Header => $"{Author} {Date.ToLocalTime().ToString("g", Localizer.Culture)}";
 
     [XmlIgnore]
     public BindableEvent ImageClicked { get; } = new();
