@@ -15,7 +15,7 @@ internal static class Tamperer
     private const int MaxMessageBytes = 4096;
     private const int MessagesEachFrame = 2500;
 
-    private static readonly Channel[] _channels = [Channel.State, Channel.Voice, Channel.Unreliable];
+    private static readonly Channel[] _channels = [Channel.State, Channel.Voice, Channel.Unreliable, Channel.Bulk];
     private static readonly FieldInfo _outboxes = typeof(Connection).GetField("_outboxes", BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly FieldInfo _closed = typeof(Outbox).GetField("_closed", BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly FieldInfo _open = typeof(Outbox).GetField("_open", BindingFlags.Instance | BindingFlags.NonPublic)!;
