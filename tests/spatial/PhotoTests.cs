@@ -131,6 +131,30 @@ public sealed class PhotoTests : IDisposable
         Assert.Equal((false, true), _hana.Get(() => (PhotoPanel.Visible, MenusShow)));
     }
 
+    [Fact]
+    public void Confirming_a_photo_without_a_picture_of_its_own_ends_the_wait_without_an_earlier_picture()
+    {
+        _hana.Do(() => Photographing.Start(Source));
+        _room.Step();
+        _hana.Do(() => Source.ConfirmClicked.Invoke());
+        _room.Settle();
+        Assert.True(_hana.Get(() => Photographing.Photo!.IsCanceled));
+
+        _hana.Do(() => Photographing.Start(Source));
+        PressMenuButton();
+        _hana.Until(() => PhotoPanel.Visible);
+        _hana.Do(() => RoomPanel.Press(".photo/Confirm"));
+        _room.Settle();
+        Assert.True(_hana.Get(() => Photographing.Photo!.IsCompletedSuccessfully));
+
+        _hana.Do(() => Photographing.Start(Source));
+        _room.Step();
+        _hana.Do(() => Source.ConfirmClicked.Invoke());
+        _room.Settle();
+        Assert.True(_hana.Get(() => Photographing.Photo!.IsCanceled));
+        Assert.True(_hana.Get(() => MenusShow));
+    }
+
     [Theory]
     [InlineData(2000, 2000, 1280f / 720, 333, 625, 1333, 750)]
     [InlineData(1000, 1000, 1, 166, 166, 667, 667)]

@@ -20,6 +20,9 @@ public sealed class PhotoSource : DataAsset, IPhotoSource
     private TaskCompletionSource<Texture2D>? _tcs;
     private Texture2D? _texture;
 
+    /// <summary>Whether the pending photo has a picture of its own, rather than one left from an earlier photo.</summary>
+    private bool _isTaken;
+
     public event Action<PhotoMode>? PhotoModeChanged;
 
     public BindableEvent<VisualElement> Initialized { get; } = new();
@@ -49,6 +52,7 @@ public sealed class PhotoSource : DataAsset, IPhotoSource
         _tcs?.TrySetCanceled();
         _ct = ct;
         _tcs = new TaskCompletionSource<Texture2D>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _isTaken = false;
         Raise(PhotoMode.On);
         return _tcs.Task;
     }
@@ -113,8 +117,11 @@ public sealed class PhotoSource : DataAsset, IPhotoSource
         });
         ConfirmClicked.AddListener(() =>
         {
-            if (_texture is not null)
+            // Without a picture of its own there is nothing to deliver, and the caller must not wait on.
+            if (_isTaken && _texture is not null)
                 _tcs?.TrySetResult(_texture);
+            else
+                _tcs?.TrySetCanceled();
             Raise(PhotoMode.Off);
         });
         RedoClicked.AddListener(() => Raise(PhotoMode.Redo));
@@ -128,6 +135,7 @@ public sealed class PhotoSource : DataAsset, IPhotoSource
     private void Show(Texture2D picture)
     {
         _texture = picture;
+        _isTaken = true;
         _photo?.Style.BackgroundImage = picture;
         Raise(PhotoMode.Visible);
     }
