@@ -94,6 +94,28 @@ public sealed class ToolbarTests : IDisposable
         Assert.Equal((false, false), _hana.Get(() => (ContentPanel.Visible, IsShown)));
     }
 
+    [Fact]
+    public void The_toolbar_of_a_piece_that_towers_over_the_head_comes_down_into_view()
+    {
+        _hana.Await(Menus.DismissMessagesAsync);
+        var head = _hana.Get(() => Rig.Camera.Transform.Position);
+        var tower = _room.Place(Showroom.ChairAsync, head with { Y = 0, Z = head.Z + 1.2f });
+        _hana.Do(() => tower.Get<Placeable>().Size = new Vector3(0.5f, 5, 0.5f));
+
+        _hana.Select(tower);
+        _room.Advance(0.2);
+
+        var (top, bottom) = _hana.Get(() =>
+        {
+            var quad = Toolbar.Transform;
+            var camera = Rig.Camera;
+            return (camera.WorldToViewportPoint(quad.Position + quad.TransformVector(new Vector3(0, 0.5f, 0))).Y,
+                camera.WorldToViewportPoint(quad.Position - quad.TransformVector(new Vector3(0, 0.5f, 0))).Y);
+        });
+        Assert.InRange(top, 0.5f, 1);
+        Assert.InRange(bottom, 0, top - 0.1f);
+    }
+
     [Theory]
     [InlineData(400.5f, 400)]
     [InlineData(401.4f, 401)]

@@ -20,6 +20,9 @@ public sealed class ToolbarDocument : Component
 {
     private const float StartSizePoints = 32;
 
+    /// <summary>How far below the top of the view the toolbar's upper edge stays at least.</summary>
+    private const float TopMarginDegrees = 4;
+
     private UIDocument _uiDocument = null!;
     private VisualElement _toolbarContainer = null!;
     private VisualElement _toolbarRow = null!;
@@ -172,6 +175,19 @@ public sealed class ToolbarDocument : Component
         // The corner of the quad that was nearest the anchor as the head saw it last frame lies on the line of sight.
         Transform.Position = head + direction * distance + Transform.TransformVector(new Vector3(0.5f, 0.5f, 0));
         Transform.Rotation = Quaternion.LookRotation(direction, Vector3.Up);
+        KeepTopInView();
+    }
+
+    /// <summary>Lowers the toolbar of a tall or high piece until its upper edge is in view, so that its buttons can be reached.</summary>
+    private void KeepTopInView()
+    {
+        if (_cameraTransform!.SceneObject.GetComponent<Camera>() is not { Orthographic: false } camera)
+            return;
+
+        var top = _cameraTransform.InverseTransformPoint(Transform.Position + Transform.TransformVector(new Vector3(0, 0.5f, 0)));
+        var highest = top.Z * MathF.Tan(float.DegreesToRadians(camera.FieldOfView / 2 - TopMarginDegrees));
+        if (top.Z > 0 && top.Y > highest)
+            Transform.Position -= _cameraTransform.TransformVector(new Vector3(0, top.Y - highest, 0));
     }
 
     private void OnToolbarGeometryChanged(GeometryChangedEvent change) =>
