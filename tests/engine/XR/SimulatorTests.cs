@@ -50,6 +50,23 @@ public sealed class SimulatorTests : RigTest
         Assert.Equal((far, near), (Rig.Left.NearFar.Selected, Rig.Right.NearFar.Selected));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(0.15f)]
+    public void Both_hands_take_hold_of_a_narrow_object_far_away_at_two_places(float offMiddle)
+    {
+        var seat = new Vector3(0, 0.45f, 3);
+        var chair = AddBox<Interactable>(seat + Vector3.Forward * 0.2f, new Vector3(0.42f, 0.4f, 0.4f));
+        chair.SelectMode = SelectMode.Multiple;
+
+        Press(Key.Digit3);
+        MovePointerOver(seat + Vector3.Right * offMiddle);
+        Press(Key.Space);
+
+        Assert.Equal((chair, chair), (Rig.Left.NearFar.Selected, Rig.Right.NearFar.Selected));
+        Assert.InRange(Vector3.Distance(Rig.Left.NearFar.RayEndPoint, Rig.Right.NearFar.RayEndPoint), 0.05f, 0.4f);
+    }
+
     [Fact]
     public void The_teleport_arc_lands_under_the_pointer()
     {

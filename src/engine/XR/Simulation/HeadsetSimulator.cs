@@ -1,4 +1,6 @@
 using Ostrevin.Engine.Input;
+using Ostrevin.Engine.Physics;
+using Ostrevin.Engine.Physics.Colliders;
 using Ostrevin.Engine.Platform.Devices;
 using Ostrevin.Engine.Platform.Windowing;
 using Ostrevin.Engine.XR.Devices;
@@ -126,7 +128,7 @@ public sealed class HeadsetSimulator(SimulatedHeadset device) : Component
 
         // A held object would otherwise hop whenever the pointer crosses an edge behind it.
         if (!hand.NearFar.HasSelection || _aimsAtPanel)
-            MeasureAimDistance(sight, hand);
+            MeasureAimDistance(sight, hand, arm);
 
         var target = sight.Origin + sight.Direction * (_aimDistance * head.LossyScale.X);
         if (hand.Teleport.IsRayActive || Keys.StickForward.IsPressed && !hand.NearFar.HasSelection)
@@ -137,13 +139,31 @@ public sealed class HeadsetSimulator(SimulatedHeadset device) : Component
             arm.AimAt(head.InverseTransformPoint(target));
     }
 
-    private void MeasureAimDistance(Ray sight, Hand hand)
+    private void MeasureAimDistance(Ray sight, Hand hand, SimulatedArm arm)
     {
         var caster = hand.Teleport.IsRayActive ? hand.Teleport.Caster : hand.NearFar.FarCaster;
         var isHit = caster.TryCast(sight, out var hit);
         _aimDistance = isHit ? hit.Distance / Transform.LossyScale.X : OpenAimMetres;
         if (!hand.NearFar.HasSelection)
             _aimsAtPanel = isHit && hit.Collider.SceneObject.Layer == Layers.UI;
+
+        if (isHit)
+            FitBeside(arm, hit);
+        else
+            arm.FitBeside(0, null);
+    }
+
+    /// <summary>Keeps both hands' rays on a narrow object, which rays a wrist's width apart would pass on either side.</summary>
+    private void FitBeside(SimulatedArm arm, RaycastHit hit)
+    {
+        var owner = hit.Collider.AttachedRigidbody?.SceneObject ?? hit.Collider.SceneObject;
+        var solids = owner.GetComponentsInChildren<Collider>().Where(collider => collider.IsActiveAndEnabled && !collider.IsTrigger);
+        var bounds = solids.Select(collider => collider.Bounds).Aggregate(hit.Collider.Bounds, (all, one) => all.Including(one));
+        var head = _rig.Camera.Transform;
+        var right = head.Right;
+        var halfWidth = Vector3.Dot(Vector3.Abs(right), bounds.Extents);
+        var along = Vector3.Dot(hit.Point - bounds.Center, right);
+        arm.FitBeside(along / head.LossyScale.X, halfWidth / head.LossyScale.X);
     }
 
     private void PressButtons(SimulatedArm arm)

@@ -8,12 +8,19 @@ internal sealed class SimulatedArm(SimulatedController controller, Handedness si
     private const float MinReach = -0.2f;
     private const float MaxReach = 2;
 
+    /// <summary>How much of an aimed object's half width a hand may aim to the side of the pointer, so that its ray still lands on it.</summary>
+    private const float BesideShare = 0.5f;
+
+    /// <summary>How near to an aimed object's side a ray may land.</summary>
+    private const float EdgeShare = 0.8f;
+
     private static readonly Vector3 _rightRest = new(0.22f, -0.27f, 0.54f);
     private static readonly Vector3 _maxShift = new(0.6f, 0.5f, 0);
 
     private Vector3 _shift;
     private Vector3 _aim = Vector3.Forward;
     private float _reach;
+    private float? _beside;
 
     public SimulatedController Controller => controller;
 
@@ -29,7 +36,22 @@ internal sealed class SimulatedArm(SimulatedController controller, Handedness si
     public void AimAt(Vector3 point) => AimAlong(point - Wrist);
 
     /// <summary>Aims to this arm's side of a point, so that two hands take an object at two places.</summary>
-    public void AimBeside(Vector3 point) => AimAt(point + Vector3.Right * Wrist.X);
+    public void AimBeside(Vector3 point) => AimAt(point + Vector3.Right * (_beside ?? Wrist.X));
+
+    /// <summary>Keeps <see cref="AimBeside"/> on an object across the line of sight, or lets it aim as far to the side as the wrist is.</summary>
+    /// <param name="along">Where the aimed point lies from the object's middle, to the right, in the head's metres.</param>
+    /// <param name="halfWidth">Half the object's width as seen from the head, or none for anything too wide to miss.</param>
+    public void FitBeside(float along, float? halfWidth)
+    {
+        if (halfWidth is not { } half || half * BesideShare >= Math.Abs(Wrist.X))
+        {
+            _beside = null;
+            return;
+        }
+
+        var wanted = along + Math.Sign(Wrist.X) * half * BesideShare;
+        _beside = Math.Clamp(wanted, -half * EdgeShare, half * EdgeShare) - along;
+    }
 
     public void AimAlong(Vector3 direction) => _aim = direction.Normalized;
 
