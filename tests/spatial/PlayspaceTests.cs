@@ -44,6 +44,18 @@ public sealed class PlayspaceTests : IDisposable
         Assert.False(recentering);
         Assert.Equal(4, _hana.Get(() => Page.Markers.Count));
         Assert.True(_hana.Get(() => Page.IsPointInPolygon(new Vector2(Rig.Camera.Transform.Position.X, Rig.Camera.Transform.Position.Z))));
+
+        // A step back must not take the user who has just put the headset on out of the world.
+        var (head, corners) = _hana.Get(() => (Rig.Camera.Transform.Position, Page.Points.ToArray()));
+        Assert.InRange(corners.Select((corner, i) => FromEdge(head, corner, corners[(i + 1) % corners.Length])).Min(), 1, 10);
+    }
+
+    /// <summary>How far a point is from an edge on the floor.</summary>
+    private static float FromEdge(Vector3 point, Vector3 start, Vector3 end)
+    {
+        var (p, a, b) = (new Vector2(point.X, point.Z), new Vector2(start.X, start.Z), new Vector2(end.X, end.Z));
+        var along = Math.Clamp(Vector2.Dot(p - a, b - a) / (b - a).LengthSquared(), 0, 1);
+        return Vector2.Distance(p, a + (b - a) * along);
     }
 
     [Fact]
@@ -63,7 +75,7 @@ public sealed class PlayspaceTests : IDisposable
         _hana.Do(() => Rig.RequireComponent<Presence>().ShowVirtualWorld());
         _room.Step();
 
-        bool[] shown = [.. new[] { -3.5f, -2.5f, -2.5f, -3.5f, -2.5f }.Select(z =>
+        bool[] shown = [.. new[] { -4.3f, -2.5f, -2.5f, -4.3f, -2.5f }.Select(z =>
         {
             _hana.Do(() => Device.Head = Device.Head with { Position = new Vector3(0, 1.6f, z) });
             _room.Step();
@@ -81,7 +93,7 @@ public sealed class PlayspaceTests : IDisposable
         _room.Step();
         _hana.Do(() => Rig.RequireComponent<Presence>().HideVirtualWorld());
 
-        foreach (var z in new[] { -3.5f, -2.5f })
+        foreach (var z in new[] { -4.3f, -2.5f })
         {
             _hana.Do(() => Device.Head = Device.Head with { Position = new Vector3(0, 1.6f, z) });
             _room.Step();

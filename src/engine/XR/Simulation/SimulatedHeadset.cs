@@ -10,7 +10,8 @@ public sealed class SimulatedHeadset : IHeadset
 {
     public const float EyeHeightMetres = 1.6f;
 
-    private static readonly Vector3[] _playArea = [new(-3, 0, -3), new(3, 0, -3), new(3, 0, 4), new(-3, 0, 4)];
+    /// <summary>Deeper behind the room's origin than before it, so that a user who starts back from the origin to see it is well inside.</summary>
+    private static readonly Vector3[] _playArea = [new(-3, 0, -3.8f), new(3, 0, -3.8f), new(3, 0, 3.2f), new(-3, 0, 3.2f)];
 
     /// <summary>In the real room.</summary>
     public Pose Head { get; set; } = new(Vector3.Up * EyeHeightMetres, Quaternion.Identity);
