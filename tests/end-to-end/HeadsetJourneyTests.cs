@@ -1,10 +1,11 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Ostrevin.Alignment.Visibility;
 using Ostrevin.Core.Assets;
-using Ostrevin.Core.Selection;
 using Ostrevin.Engine.Graphics.Cameras;
 using Ostrevin.Engine.Net;
+using Ostrevin.Engine.Physics.Colliders;
 using Ostrevin.Engine.XR.Rigs;
 using Ostrevin.Engine.XR.Simulation;
 using Ostrevin.Pages.Joining;
@@ -20,6 +21,16 @@ namespace Ostrevin.EndToEnd.Tests;
 public sealed class HeadsetJourneyTests
 {
     private const int SettlingFrames = 6;
+    private const string ChairTile = "Chair";
+
+    /// <summary>How high a chair's seat is, where two hands take hold of it.</summary>
+    private const float SeatMetres = 0.45f;
+
+    /// <summary>Twice as long as the content panel waits before it refills itself.</summary>
+    private static readonly TimeSpan _tilesSettle = TimeSpan.FromSeconds(6);
+
+    /// <summary>The chair's tile and the number of pieces in the application's room at the last look, and since when they stayed so.</summary>
+    private static ((VisualElement? Tile, int Pieces) Seen, long Since) _settling;
 
     private static Rig Rig => Camera.Main!.GetComponentInParent<Rig>()!;
 
@@ -66,14 +77,16 @@ public sealed class HeadsetJourneyTests
         Point(hana, "LibraryPage", "Apartment.glb");
         hana.WaitUntil(() => IAssetManager.Instance!.SpawnedAssets.Count > 0);
         ann.WaitUntil(() => IAssetManager.Instance!.SpawnedAssets.Count > 0);
-        var before = hana.Ask(() => IAssetManager.Instance!.SpawnedAssets.Count);
 
-        // The content panel lies on the palm; a grip on a tile drags it into the room, and the stick turns it.
+        // The content panel lies on the palm; a grip on the chair's tile drags a chair into the room, and the stick turns it.
         hana.Window.Tap("p");
         hana.WaitUntil(() => RoomPanelOf<Ostrevin.Pages.Placing.PlaceableContentDocument>().Visible);
-        hana.WaitUntil(() => new ElementQuery("PlaceableContent/.content-tile").Exists());
+        WaitForSettledTiles(hana);
+        var before = hana.Ask(() => IAssetManager.Instance!.SpawnedAssets.Count);
+        hana.WaitUntil(() => ScrolledIntoView(Find("PlaceableContent", ChairTile)!));
+        hana.WaitFrames(SettlingFrames);
         hana.Window.Screenshot().Save("headset-journey-content");
-        Aim(hana, "PlaceableContent/.content-tile");
+        Aim(hana, "PlaceableContent", ChairTile);
         hana.Window.Press("space");
         hana.WaitFrames(SettlingFrames);
         hana.Window.Tap("p");
@@ -90,46 +103,85 @@ public sealed class HeadsetJourneyTests
         hana.Window.Release("space");
         ann.WaitUntil(() => IAssetManager.Instance!.SpawnedAssets.Count == before + 1);
         hana.WaitUntil(() => IAssetManager.Instance!.SpawnedAssets.Count == before + 1);
+        Assert.Contains(ChairTile, hana.Ask(() => Newest().SceneObject.Name));
         Assert.InRange(hana.Ask(() => Quaternion.Angle(Newest().Transform.Rotation, turned)), 0, 2);
 
-        // Both hands take hold of the placed piece at once, with the menu put away so that it does not stand in between.
+        // Both hands take hold of the chair's seat at once, with the menu put away so that it does not stand in between,
+        // and carry the chair aside.
         hana.Window.Tap("m");
         hana.WaitUntil(() => !RoomPanelOf<NavbarDocument>().Visible);
+        var (placed, seat) = hana.Ask(() => (Newest().Transform.Position, SeatOf(Newest())));
+        var aside = hana.Ask(() => Rig.Camera.Transform.Right with { Y = 0 }).Normalized * 0.6f;
         hana.Window.Tap("3");
-        hana.Window.MoveTo(hana.Ask(() => Camera.Main!.WorldToScreenPoint(Newest().Transform.Position + Vector3.Up * 0.3f).AsVector2()));
+        hana.Window.MoveTo(hana.Ask(() => Camera.Main!.WorldToScreenPoint(seat).AsVector2()));
         hana.WaitFrames(SettlingFrames);
         hana.Window.Press("space");
         hana.WaitUntil(() => Newest().RequireComponent<XRNetworkGrabInteractable>().Selecting.Count == 2);
+        hana.Window.MoveTo(hana.Ask(() => Camera.Main!.WorldToScreenPoint(seat + aside).AsVector2()));
+        hana.WaitUntil(() => Vector3.Distance(Newest().Transform.Position, placed) > 0.3f);
         hana.Window.Screenshot().Save("headset-journey-two-hands");
         hana.Window.Release("space");
         hana.WaitUntil(() => !Newest().RequireComponent<XRNetworkGrabInteractable>().IsSelected);
-        hana.Window.Tap("2");
-        hana.Window.Tap("m");
-        hana.WaitUntil(() => RoomPanelOf<NavbarDocument>().Visible);
+        ann.WaitUntil(() => Vector3.Distance(NewestOnPeer().Transform.Position, placed) > 0.3f);
 
-        // Selected, the piece brings the toolbar along; its undo puts the piece back where it was placed.
-        var piece = hana.Ask(() => Newest().Transform.Position);
-        hana.Do(() => IClickable.Selection = Newest().GetComponent<IClickable>());
+        // The trigger on the chair selects it, and the toolbar comes along; its undo puts the chair back where it was placed.
+        // The head turns towards each in turn, as the user's would.
+        hana.Window.Tap("2");
+        hana.Do(() => LookAt(SeatOf(Newest())));
+        hana.WaitFrames(SettlingFrames);
+        hana.Window.MoveTo(hana.Ask(() => Camera.Main!.WorldToScreenPoint(SeatOf(Newest())).AsVector2()));
+        hana.WaitFrames(SettlingFrames);
+        hana.Window.Click(hana.Window.CursorPosition);
         hana.WaitUntil(() => RoomPanelOf<Ostrevin.Spatial.Toolbar.ToolbarDocument>().Visible);
-        hana.Do(() => Newest().GetComponent<IClickable>()!.Destination.Position = piece + Vector3.Right * 0.5f);
-        hana.WaitUntil(() => Vector3.Distance(Newest().Transform.Position, piece) > 0.4f);
-        hana.Do(() => Newest().GetComponent<IReplayable>()!.Add());
-        // The toolbar stands beside the top of the piece; the head turns towards it, as the user's would.
-        hana.Do(() =>
-        {
-            var device = Rig.RequireComponent<HeadsetSimulator>().Device;
-            var toolbar = RoomPanelOf<Ostrevin.Spatial.Toolbar.ToolbarDocument>().Transform.Position - Rig.Camera.Transform.Position;
-            var look = Quaternion.LookRotation(Rig.Transform.InverseTransformDirection(toolbar), Vector3.Up);
-            device.Head = device.Head with { Rotation = device.RoomPose.Rotation.Inverted * look };
-        });
+
+        hana.Do(() => LookAt(RoomPanelOf<Ostrevin.Spatial.Toolbar.ToolbarDocument>().Transform.Position));
         hana.WaitFrames(SettlingFrames);
         hana.Window.Screenshot().Save("headset-journey-toolbar");
         Point(hana, "Toolbar/Actions/Undo");
-        ann.WaitUntil(() => Vector3.Distance(NewestOnPeer().Transform.Position, piece) < 0.05f);
+        ann.WaitUntil(() => Vector3.Distance(NewestOnPeer().Transform.Position, placed) < 0.05f);
         Assert.DoesNotMatch(@"\[(Error|Exception)\]", hana.LogText);
     }
 
     private static Placeable Newest() => NewestOnPeer();
+
+    /// <summary>Waits until the scene has arrived whole and the content panel has stopped refilling itself, which it does a while after each change.</summary>
+    private static void WaitForSettledTiles(RunningApp app) =>
+        app.WaitUntil(() =>
+        {
+            var seen = (Find("PlaceableContent", ChairTile), IAssetManager.Instance!.SpawnedAssets.Count);
+            if (seen != _settling.Seen || IAssetManager.Instance.WaitingAssets > 0)
+                _settling = (seen, Stopwatch.GetTimestamp());
+
+            return seen.Item1 is not null && Stopwatch.GetElapsedTime(_settling.Since) > _tilesSettle;
+        });
+
+    /// <summary>Scrolls towards an element, and tells whether it lies whole in view, as it does once the layout has followed.</summary>
+    private static bool ScrolledIntoView(VisualElement element)
+    {
+        VisualElementUtils.ScrollTo(element);
+        var scroller = element.Parent;
+        while (scroller is not ScrollView)
+            scroller = scroller!.Parent;
+
+        var view = ((ScrollView)scroller).Viewport.WorldBounds;
+        var bounds = element.WorldBounds;
+        return view.Contains(bounds.Position) && view.Contains(bounds.Position + bounds.Size - Vector2.One);
+    }
+
+    /// <summary>Turns the simulated head towards a point in the room.</summary>
+    private static void LookAt(Vector3 point)
+    {
+        var device = Rig.RequireComponent<HeadsetSimulator>().Device;
+        var look = Quaternion.LookRotation(Rig.Transform.InverseTransformDirection(point - Rig.Camera.Transform.Position), Vector3.Up);
+        device.Head = device.Head with { Rotation = device.RoomPose.Rotation.Inverted * look };
+    }
+
+    /// <summary>The middle of a chair's seat, a seat's height above the lowest point of the chair.</summary>
+    private static Vector3 SeatOf(Placeable chair)
+    {
+        var bounds = chair.SceneObject.GetComponentsInChildren<Collider>().Select(collider => collider.Bounds).Aggregate((all, one) => all.Including(one));
+        return bounds.Center with { Y = bounds.Min.Y + SeatMetres };
+    }
 
     private static PreviewGhost Ghost() =>
         Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<PreviewGhost>(includeInactive: true)).First();
