@@ -41,14 +41,17 @@ internal sealed class Member
     /// <exception cref="ArgumentException">The type has no such member.</exception>
     public static Member Of(Type type, string name)
     {
-        // Layouts, which name members, may be read on another thread, such as while the application starts.
+        // Layouts, which name members, may be read on another thread, such as while the application starts. Neither
+        // thread waits for the other: should both look for the same member, the first to find it gives it to both.
         lock (Known)
         {
-            if (!Known.TryGetValue((type, name), out var member))
-                Known[(type, name)] = member = new Member(Find(type, name));
-
-            return member;
+            if (Known.TryGetValue((type, name), out var known))
+                return known;
         }
+
+        var member = new Member(Find(type, name));
+        lock (Known)
+            return Known.TryAdd((type, name), member) ? member : Known[(type, name)];
     }
 
     public object? Get(object owner) => _info is PropertyInfo property

@@ -82,12 +82,19 @@ public sealed class FontFace
 
     private static FontFace Load(string resource)
     {
-        if (_embedded.TryGetValue(resource, out var face))
-            return face;
+        // Faces may be loaded ahead on another thread, such as while the application starts. Neither thread waits for
+        // the other: should both load the same face, the first to finish gives it to both.
+        lock (_embedded)
+        {
+            if (_embedded.TryGetValue(resource, out var known))
+                return known;
+        }
 
         using var stream = typeof(FontFace).Assembly.GetManifestResourceStream(resource)!;
         using var data = SKData.Create(stream);
-        return _embedded[resource] = new FontFace(SKTypeface.FromData(data));
+        var face = new FontFace(SKTypeface.FromData(data));
+        lock (_embedded)
+            return _embedded.TryAdd(resource, face) ? face : _embedded[resource];
     }
 
     private static FontFace? FindInstalled(int codePoint)
