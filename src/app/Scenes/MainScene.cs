@@ -8,8 +8,6 @@ namespace Ostrevin.Application.Scenes;
 /// <remarks>No component is told that it was created until every step has run.</remarks>
 public sealed class MainScene(LaunchOptions options)
 {
-    private const BindingFlags StaticMethods = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-
     public LaunchOptions Options => options;
 
     public Variants Variant => options.Variant;
@@ -34,11 +32,11 @@ public sealed class MainScene(LaunchOptions options)
     internal void Build()
     {
         var steps =
-            from type in typeof(MainScene).Assembly.GetTypes()
-            from method in type.GetMethods(StaticMethods)
-            let mark = method.GetCustomAttribute<SceneStepAttribute>()
-            where mark?.Variants.HasFlag(Variant) == true
-            orderby mark.Stage, type.Name, method.MetadataToken
+            from method in AssemblyMetadata.MethodsMarkedWith(typeof(MainScene).Assembly, typeof(SceneStepAttribute))
+            where method.IsStatic
+            let mark = method.GetCustomAttribute<SceneStepAttribute>()!
+            where mark.Variants.HasFlag(Variant)
+            orderby mark.Stage, method.DeclaringType!.Name, method.MetadataToken
             select method.CreateDelegate<Action<MainScene>>();
 
         foreach (var step in steps)

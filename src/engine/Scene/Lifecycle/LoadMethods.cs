@@ -1,6 +1,4 @@
 using System.Reflection;
-using System.Reflection.Metadata;
-using System.Reflection.Metadata.Ecma335;
 using System.Runtime.Loader;
 
 namespace Ostrevin.Engine.Lifecycle;
@@ -25,49 +23,12 @@ internal static class LoadMethods
         var marked =
             from assembly in DependenciesFirst(root, visited: [])
             where assembly.GetReferencedAssemblies().Any(IsThisAssembly)
-            from method in MarkedMethods(assembly)
+            from method in AssemblyMetadata.MethodsMarkedWith(assembly, typeof(OnLoadAttribute))
             where method is { IsStatic: true, DeclaringType: { IsNested: false, IsEnum: false, ContainsGenericParameters: false } }
             from mark in method.GetCustomAttributes<OnLoadAttribute>()
             select (mark.Phase, Method: method.CreateDelegate<Action>());
 
         return marked.ToLookup(entry => entry.Phase, entry => entry.Method);
-    }
-
-    /// <summary>The methods that carry the attribute, in the order in which the assembly declares them.</summary>
-    private static IEnumerable<MethodInfo> MarkedMethods(Assembly assembly)
-    {
-        var reader = AssemblyMetadata.Of(assembly);
-        var methods = new SortedSet<int>();
-        foreach (var handle in reader.CustomAttributes)
-        {
-            var attribute = reader.GetCustomAttribute(handle);
-            if (attribute.Parent.Kind == HandleKind.MethodDefinition && IsOnLoad(reader, attribute.Constructor))
-                methods.Add(MetadataTokens.GetToken(attribute.Parent));
-        }
-
-        return methods.Select(token => (MethodInfo)assembly.ManifestModule.ResolveMethod(token)!);
-    }
-
-    private static bool IsOnLoad(MetadataReader reader, EntityHandle constructor)
-    {
-        var type = constructor.Kind switch
-        {
-            HandleKind.MemberReference => reader.GetMemberReference((MemberReferenceHandle)constructor).Parent,
-            HandleKind.MethodDefinition => reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType(),
-            _ => default,
-        };
-
-        var (name, space) = type.Kind switch
-        {
-            HandleKind.TypeReference when reader.GetTypeReference((TypeReferenceHandle)type) is var reference =>
-                (reference.Name, reference.Namespace),
-            HandleKind.TypeDefinition when reader.GetTypeDefinition((TypeDefinitionHandle)type) is var definition =>
-                (definition.Name, definition.Namespace),
-            _ => (default, default),
-        };
-
-        return !name.IsNil && reader.StringComparer.Equals(name, nameof(OnLoadAttribute))
-            && reader.StringComparer.Equals(space, typeof(OnLoadAttribute).Namespace!);
     }
 
     private static IEnumerable<Assembly> DependenciesFirst(Assembly assembly, HashSet<string> visited)
