@@ -57,6 +57,9 @@ public sealed class MenuGalleryTests
             Keep(app, code, $"page-{page}");
         }
 
+        app.OpenPage("Library");
+        Keep(app, code, "page-Library-outside-a-room");
+
         for (var index = 0; index < _messages.Length; index++)
         {
             var shown = index;

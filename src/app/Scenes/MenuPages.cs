@@ -14,7 +14,7 @@ internal static class MenuPages
         [
             new("Join", icon: "e9f4", "pages/join", Offered.Disconnected),
             new("Scenes", icon: "ea40", "pages/scenes", Offered.Connected) { OpensOn = PageCue.Connected },
-            new("Library", icon: "e2c0", "pages/library", Offered.Connected),
+            new("Library", icon: "e2c0", "pages/library", Offered.Always),
             new("Objects", icon: "efed", "pages/objects", Offered.Connected) { OpensOn = PageCue.PlaceableSelected },
             new("Locations", icon: "e0c8", "pages/locations", Offered.Connected),
             new("Issues", icon: "e153", "pages/issues", Offered.Connected),

@@ -35,7 +35,11 @@ public sealed class LibraryPage : Page
 
     public bool IsImporting => ImportState.InProgress;
 
-    public bool IsEmpty => _searchFoldout is not { Children.Count: > 0 };
+    /// <summary>The page is offered outside a room too, for the stored assets, but only a room's service can be searched.</summary>
+    public bool IsInRoom => NetworkManager.Instance is { IsConnectedClient: true };
+
+    /// <summary>Whether a search in the room found nothing.</summary>
+    public bool IsEmpty => IsInRoom && _searchFoldout is not { Children.Count: > 0 };
 
     /// <summary>A headset leaves importing to the server, which also puts the result into the room.</summary>
     public bool ImportsRemotely => Runtime.Kind == DeviceKind.Mobile;
@@ -45,7 +49,7 @@ public sealed class LibraryPage : Page
 
     public async Task SearchLibraryAsync(string search)
     {
-        if (NetworkManager.Instance is not { IsConnectedClient: true })
+        if (!IsInRoom)
             return;
 
         var url = $"{ContentUri}/content/search?search={Uri.EscapeDataString(search)}";

@@ -21,7 +21,7 @@ public sealed class NavigationBarTests : IDisposable
     public void Entering_a_room_swaps_the_join_page_for_the_rooms_pages_and_leaving_swaps_them_back()
     {
         var hana = _room.Start("Hana");
-        Assert.Equal(("[Join]", "Join"), hana.Get(() => (Offered, Menus.Page)));
+        Assert.Equal(("[Join] Library", "Join"), hana.Get(() => (Offered, Menus.Page)));
 
         hana.OpenRoom();
         hana.Await(Menus.DismissMessagesAsync);
@@ -34,7 +34,7 @@ public sealed class NavigationBarTests : IDisposable
         Assert.Equal(("Locations", ""), hana.Get(() => (Menus.Page, Menus.Message)));
 
         hana.Leave();
-        Assert.Equal(("[Join]", "Join", "DisconnectMessage"), hana.Get(() => (Offered, Menus.Page, Menus.Message)));
+        Assert.Equal(("[Join] Library", "Join", "DisconnectMessage"), hana.Get(() => (Offered, Menus.Page, Menus.Message)));
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class NavigationBarTests : IDisposable
         Assert.Equal((false, ""), ann.Get(() => (Offered.Contains('['), Menus.Page)));
 
         ann.Click("Groups/Session");
-        Assert.Equal(("[Join]", "Join"), ann.Get(() => (Offered, Menus.Page)));
+        Assert.Equal(("[Join] Library", "Join"), ann.Get(() => (Offered, Menus.Page)));
     }
 
     [Fact]
