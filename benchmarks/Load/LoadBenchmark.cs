@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Ostrevin.Alignment.Locations;
 using Ostrevin.Assets.Store;
 using Ostrevin.Benchmarks.Harness;
 using Ostrevin.Core.Settings;
@@ -83,6 +84,9 @@ internal sealed class LoadBenchmark : Benchmark
         furnisher.Connect();
         for (var client = 1; client < clients; client++)
             room.Join(ClientName(client), BeforeStart(client, Speaks(client, clients)));
+
+        var locations = Math.Min(clients, _locations.Length);
+        room.UntilAll(() => Location.Locations.Count == locations);
         return chair;
     }
 
