@@ -36,17 +36,9 @@ public sealed class InterruptedWriteTests : IDisposable
         var (path, issues) = (_data.PathOf(file), 0);
         for (var round = 0; round < 3; round++)
         {
-            using (var app = FaultRoom.StartServer(_data.Path))
-            {
-                var isSettings = file == Preferences.FileName;
-                app.Do(() => FrameLoop.Add(FrameStage.UI, isSettings ? WriteSettings : WriteIssue));
-                app.WaitUntil(() => _writes > 2);
-                Patience.Until(() => File.Exists(path) && TemporariesOf(path).Length > 0, () => $"{file} was never being written.");
-                app.Process.Kill();
-            }
+            KillInMidWrite(file);
 
             // The temporary of the write that was cut short stays behind; an hour on, the next start takes it away.
-            Assert.NotEmpty(TemporariesOf(path));
             Age(TemporariesOf(path));
             using var again = FaultRoom.StartServer(_data.Path);
             Assert.Empty(TemporariesOf(path));
@@ -91,6 +83,23 @@ public sealed class InterruptedWriteTests : IDisposable
         using var whole = Executable.Start(["import", model, "--data", _data.Path]);
         Assert.Equal(0, whole.WaitForExit());
         Assert.Equal("Importing: Finished", whole.Errors[^1]);
+    }
+
+    /// <summary>Kills the application as soon as a write of the file is under way, until one is caught in the middle.</summary>
+    /// <remarks>A write may still finish between the sight of its temporary and the kill; then the next attempt is made.</remarks>
+    private void KillInMidWrite(string file)
+    {
+        const int Attempts = 10;
+        var (path, isSettings) = (_data.PathOf(file), file == Preferences.FileName);
+        for (var attempt = 1; TemporariesOf(path).Length == 0; attempt++)
+        {
+            Assert.True(attempt <= Attempts, $"No kill of {Attempts} landed in the middle of a write of {file}.");
+            using var app = FaultRoom.StartServer(_data.Path);
+            app.Do(() => FrameLoop.Add(FrameStage.UI, isSettings ? WriteSettings : WriteIssue));
+            app.WaitUntil(() => _writes > 2);
+            Patience.Until(() => File.Exists(path) && TemporariesOf(path).Length > 0, () => $"{file} was never being written.");
+            app.Process.Kill();
+        }
     }
 
     private static void Age(string[] files) =>
