@@ -32,8 +32,10 @@ public sealed class MutatedMessageTests
         server.WaitFrames(30);
 
         Assert.False(server.Process.HasExited);
-        var logged = server.LogText.Split('\n').Where(line => line.Contains("Network: dropped")).ToArray();
-        Assert.InRange(logged.Length, 1, 100);
+        // Each request to place the chair that survived its mutation is honest, and gets its line; all else is dropped in few.
+        var logged = server.LogText.Split('\n').Where(line => !line.Contains("[Info] Spawning asset")).ToArray();
+        Assert.InRange(logged.Count(line => line.Contains("Network: dropped")), 1, 100);
+        Assert.True(logged.Length < 150, string.Join('\n', logged.Take(150)));
         Assert.Equal(1, server.Ask(() => Scene.Main.Roots.Sum(root => root.GetComponentsInChildren<BaseRepresentation>(includeInactive: true).Count)));
         var troubles = FaultRoom.Troubles(server);
         Assert.True(troubles.Length == 0, string.Join('\n', troubles.Distinct().Take(20)));
