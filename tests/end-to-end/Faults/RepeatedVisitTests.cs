@@ -12,8 +12,9 @@ public sealed class RepeatedVisitTests(ITestOutputHelper output)
 {
     private const int Rounds = 50;
 
-    /// <summary>The thread pool grows and shrinks with the load of the moment; a leak adds one for every round.</summary>
-    private const int ThreadSlack = 4;
+    /// <summary>A thread or two may come and go with the moment; a leak adds some for every round.</summary>
+    /// <remarks>The thread pool's own are left out, as it grows and shrinks with the load of the machine.</remarks>
+    private const int ThreadSlack = 2;
 
     /// <summary>The heap's size after a full collection still moves by what caches and the runtime keep.</summary>
     private const long HeapSlackBytes = 16L * 1024 * 1024;
@@ -72,7 +73,7 @@ public sealed class RepeatedVisitTests(ITestOutputHelper output)
             GC.Collect();
         });
         app.WaitFrames(3);
-        return app.Ask(() => new Footprint(GC.GetTotalMemory(forceFullCollection: true), GlObjectCount(), Process.GetCurrentProcess().Threads.Count,
+        return app.Ask(() => new Footprint(GC.GetTotalMemory(forceFullCollection: true), GlObjectCount(), Process.GetCurrentProcess().Threads.Count - ThreadPool.ThreadCount,
             SubscriptionCount(), Scene.All.Sum(each => each.Roots.Sum(root => CountOf(root.Transform)))));
     }
 
