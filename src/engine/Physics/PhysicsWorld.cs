@@ -23,6 +23,12 @@ public sealed class PhysicsWorld : IDisposable
 
     internal Simulator Simulator { get; }
 
+    /// <summary>
+    /// A count that differs from an earlier reading whenever a collider on the layers of a mask may have moved, changed,
+    /// come or gone since, so that whoever depends on those layers alone can tell when to ask again.
+    /// </summary>
+    public uint ChangesOn(LayerMask mask) => Colliders.ChangesOn(mask);
+
     /// <summary>Finds the first collider along a ray.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, LayerMask? mask = null)
     {

@@ -19,9 +19,22 @@ public sealed class Shadow(Template rendererTemplate) : Component, IShadow
     /// <summary>Smaller differences in height are rounding, which would make the quad wander; in metres.</summary>
     private const float HeightTolerance = 1e-4f;
 
+    private static readonly LayerMask _floorLayers = LayerMask.Of(Layers.Default);
+
     private float _extend;
 
-    public Renderer? Renderer { get; set; }
+    // What the last step saw: while neither the object, its quad nor the floor has changed, the step would find the same.
+    private (uint Object, uint Quad, uint Floor)? _followed;
+
+    public Renderer? Renderer
+    {
+        get;
+        set
+        {
+            field = value;
+            _followed = null;
+        }
+    }
 
     /// <summary>The first transform at or below a root, depth first, whose name begins with a text.</summary>
     public static Transform? FindInHierarchy(Transform root, string name) => root.Name.StartsWith(name, StringComparison.Ordinal)
@@ -57,9 +70,14 @@ public sealed class Shadow(Template rendererTemplate) : Component, IShadow
         if (!Renderer.Exists())
             return;
 
+        var physics = Scene.Physics;
+        var seen = (Transform.Version, Renderer.Transform.Version, physics.ChangesOn(_floorLayers));
+        if (_followed == seen)
+            return;
+
         var range = MaxRange;
         var down = new Ray(Transform.Position + Vector3.Up * HeadStart, Vector3.Down);
-        if (Scene.Physics.Raycast(down, out var floor, HeadStart + _extend + MaxRange, LayerMask.Of(Layers.Default)))
+        if (physics.Raycast(down, out var floor, HeadStart + _extend + MaxRange, _floorLayers))
         {
             range = floor.Distance - HeadStart - _extend;
             var position = Renderer.Transform.Position;
@@ -68,6 +86,9 @@ public sealed class Shadow(Template rendererTemplate) : Component, IShadow
         }
 
         Renderer.Material.SetFloat(MaterialId.Range, range);
+
+        // Moving the quad is a change of its own, which the next step must not take for a move of the object.
+        _followed = (Transform.Version, Renderer.Transform.Version, seen.Item3);
     }
 
     protected override void OnDestroyed() => App.LateUpdate -= OnLateUpdate;

@@ -16,6 +16,10 @@ public sealed class PlaceableShadowManager : Component
     private GpuBuffer? _shadowBuffer;
     private Camera[] _cameras = [];
 
+    // What the cull saw last: while no object, box or camera has changed since, it would find the same.
+    private Matrix4x4[] _views = [];
+    private bool _isCurrent;
+
     /// <summary>The smallest size, in metres, of an object that gets a box on a desktop; it also shrinks every box.</summary>
     public float MinSizeDesktop { get; init; } = 0.25f;
 
@@ -45,6 +49,8 @@ public sealed class PlaceableShadowManager : Component
         App.LateUpdate -= OnLateUpdate;
         Placeable.OnPlaceableSpawned -= AddShadowBox;
         Placeable.OnPlaceableDespawned -= RemoveShadowBox;
+        foreach (var placeable in _placeables)
+            Unwatch(placeable);
         _shadowBuffer?.Dispose();
         _shadowBuffer = null;
     }
@@ -56,8 +62,11 @@ public sealed class PlaceableShadowManager : Component
         if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < minimum)
             return;
 
+        placeable.Transform.Changed += MarkStale;
+        placeable.Resized += MarkStale;
         _placeables.Add(placeable);
         _shadowBoxes.Add(BoxOf(placeable));
+        _isCurrent = false;
     }
 
     private void RemoveShadowBox(Placeable placeable)
@@ -66,6 +75,8 @@ public sealed class PlaceableShadowManager : Component
         if (index < 0)
             return;
 
+        Unwatch(placeable);
+        _isCurrent = false;
         var last = _placeables.Count - 1;
         (_placeables[index], _shadowBoxes[index]) = (_placeables[last], _shadowBoxes[last]);
         _placeables.RemoveAt(last);
@@ -76,10 +87,25 @@ public sealed class PlaceableShadowManager : Component
     private ShadowBox BoxOf(Placeable placeable) =>
         ShadowBox.Of(placeable.Transform.Position, placeable.Transform.Rotation, placeable.Size, MinSizeDesktop);
 
+    private void Unwatch(Placeable placeable)
+    {
+        placeable.Transform.Changed -= MarkStale;
+        placeable.Resized -= MarkStale;
+    }
+
+    private void MarkStale() => _isCurrent = false;
+
     private void OnLateUpdate()
     {
         if (_cameras.Length != Camera.All.Count)
             _cameras = [.. Camera.All];
+
+        if (_isCurrent && !CamerasChanged())
+        {
+            ShaderGlobals.SetBuffer(MaterialId.ShadowBoxes, _shadowBuffer);
+            ShaderGlobals.SetInt(MaterialId.ShadowBoxCount, VisibleCount);
+            return;
+        }
 
         var needed = Math.Max(1, _placeables.Count);
         if (_shadowBuffer is null || _shadowBuffer.Count < needed)
@@ -96,9 +122,36 @@ public sealed class PlaceableShadowManager : Component
         }
 
         VisibleCount = visible;
+        RememberCameras();
+        _isCurrent = true;
         _shadowBuffer.Write<ShadowBox>(CollectionsMarshal.AsSpan(_shadowBoxes));
         ShaderGlobals.SetBuffer(MaterialId.ShadowBoxes, _shadowBuffer);
         ShaderGlobals.SetInt(MaterialId.ShadowBoxCount, visible);
+    }
+
+    /// <summary>Whether a camera has come, gone, been switched or looks elsewhere since the last cull.</summary>
+    private bool CamerasChanged()
+    {
+        if (_views.Length != _cameras.Length)
+            return true;
+
+        for (var i = 0; i < _cameras.Length; i++)
+        {
+            var camera = _cameras[i];
+            if (!camera.Exists() || !camera.IsActiveAndEnabled || camera.View * camera.Projection != _views[i])
+                return true;
+        }
+
+        return false;
+    }
+
+    private void RememberCameras()
+    {
+        if (_views.Length != _cameras.Length)
+            _views = new Matrix4x4[_cameras.Length];
+
+        for (var i = 0; i < _cameras.Length; i++)
+            _views[i] = _cameras[i].Exists() ? _cameras[i].View * _cameras[i].Projection : default;
     }
 
     private bool IsSeen(Placeable placeable)

@@ -31,8 +31,22 @@ public sealed partial class Placeable : NetworkComponent, INotifyAssetDataApplie
     /// <summary>Whether <see cref="OnPlaceableSpawned"/> has been raised for it.</summary>
     public bool IsAnnounced { get; private set; }
 
+    /// <summary>Raised when <see cref="Size"/> changes.</summary>
+    public event Action? Resized;
+
     /// <summary>In metres, along the object's own axes.</summary>
-    public Vector3 Size { get; set; }
+    public Vector3 Size
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+
+            field = value;
+            Resized?.Invoke();
+        }
+    }
 
     /// <summary>Keeps the object on its surface while it is moved. Once it is spawned, only its owner can change this.</summary>
     [ShowInApp(Placement = AppPlacement.QuickAction, Order = 5, IconCodePoint = "f523", OwnerOnly = true)]

@@ -128,6 +128,35 @@ public sealed class FurnitureAssetTests : AssetTest
     }
 
     [Fact]
+    public void A_resting_contact_shadow_follows_a_floor_that_comes_moves_or_goes_under_it()
+    {
+        var chair = Build((SerializedObjectAsset)Find(Run(Showroom.ChairAsync))!).Transform;
+        chair.Position = new Vector3(0, 0.5f, 0);
+        var step = new SceneObject("Step").AddComponent(new BoxCollider { Center = Vector3.Down / 2, Size = new Vector3(2, 1, 2) });
+        step.Enabled = false;
+        (string Change, Action Make, float Range, float ShadowHeight)[] changes =
+        [
+            ("no floor", () => { }, 1, 0.5f),
+            ("a step comes under the chair", () => (step.Enabled, step.Transform.Position) = (true, new Vector3(0, 0.2f, 0)), 0.3f, 0.2f),
+            ("nothing changes", () => { }, 0.3f, 0.2f),
+            ("the step sinks", () => step.Transform.Position = Vector3.Zero, 0.5f, 0),
+            ("the step is furniture now", () => step.SceneObject.Layer = Layers.Placeable, 1, 0),
+            ("it is floor again", () => step.SceneObject.Layer = Layers.Default, 0.5f, 0),
+            ("the chair is lowered onto it", () => chair.Position = Vector3.Zero, 0, 0),
+            ("the step goes", () => step.SceneObject.DestroyImmediate(), 1, 0),
+        ];
+
+        foreach (var (change, make, range, shadowHeight) in changes)
+        {
+            make();
+            Step();
+            var quad = chair.Find("Shadow")!;
+            Assert.True(MathF.Abs(range - quad.SceneObject.RequireComponent<Renderer>().SharedMaterial!.GetFloat(MaterialId.Range)) < 1e-4f, change);
+            Assert.True(MathF.Abs(shadowHeight - quad.Position.Y) < 1e-4f, change);
+        }
+    }
+
+    [Fact]
     public void A_door_that_is_copied_back_from_its_live_object_is_the_same_door()
     {
         SerializedDoorAsset[] doors =

@@ -110,6 +110,33 @@ public sealed class QueryTests : PhysicsTest
         static float? Reach(LayerMask? mask = null) => World.Raycast(Forward, out var hit, mask: mask) ? hit.Distance : null;
     }
 
+    [Fact]
+    public void A_layer_counts_what_comes_goes_or_moves_on_it_and_nothing_elsewhere()
+    {
+        var floor = new SceneObject("Floor").AddComponent(new BoxCollider { Size = new Vector3(8, 1, 8) });
+        var crate = new SceneObject("Crate") { Layer = Layers.Placeable }.AddComponent<BoxCollider>();
+        (string Change, Action Make, bool Counts)[] changes =
+        [
+            ("nothing", () => { }, false),
+            ("a crate moves", () => crate.Transform.Position = Vector3.One, false),
+            ("the floor moves", () => floor.Transform.Position = Vector3.Down, true),
+            ("the floor is moved to where it is", () => floor.Transform.Position = Vector3.Down, false),
+            ("the floor grows", () => floor.Size = new Vector3(9, 1, 9), true),
+            ("the crate comes onto the floor's layer", () => crate.SceneObject.Layer = Layers.Default, true),
+            ("the crate leaves it", () => crate.SceneObject.Layer = Layers.Placeable, true),
+            ("the floor is switched off", () => floor.Enabled = false, true),
+            ("the floor is switched on", () => floor.Enabled = true, true),
+            ("the floor is destroyed", () => floor.SceneObject.DestroyImmediate(), true),
+        ];
+
+        foreach (var (change, make, counts) in changes)
+        {
+            var before = World.ChangesOn(LayerMask.Of(Layers.Default));
+            make();
+            Assert.True(counts == (World.ChangesOn(LayerMask.Of(Layers.Default)) != before), change);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Surfaces))]
     public void Overlaps_and_closest_points_respect_the_turn_of_a_box_and_the_form_of_a_surface(Surface kind)

@@ -24,12 +24,13 @@ public sealed class ShadowBoxTests : EngineTest
     private readonly Camera _camera;
     private readonly RenderTexture _target = new(Pixels, Pixels, TextureFormat.RgbaFloat);
     private readonly Placeable _table;
+    private readonly PlaceableShadowManager _manager;
 
     public ShadowBoxTests()
     {
         Scene.Main.Lighting.AmbientColor = new Color(0.5f, 0.5f, 0.5f);
         new SceneObject("Events").AddComponent<EventManager>();
-        new SceneObject("Shadow Boxes").AddComponent<PlaceableShadowManager>();
+        _manager = new SceneObject("Shadow Boxes").AddComponent<PlaceableShadowManager>();
         var floor = new SceneObject("Floor");
         floor.Transform.LocalScale = new Vector3(20, 1, 20);
         floor.AddMesh(Primitives.Plane, Material.Lit(Color.White));
@@ -74,6 +75,43 @@ public sealed class ShadowBoxTests : EngineTest
         var (alongLength, acrossWidth) = (Floor(0, 1.6f), Floor(1.6f, 0));
 
         Assert.True(alongLength.G < 0.85f * acrossWidth.G, $"Along its length {alongLength}, across {acrossWidth}");
+    }
+
+    [Fact]
+    public void A_resting_box_is_culled_and_measured_again_when_its_object_or_a_camera_changes()
+    {
+        var far = new Vector3(100, 0, 0);
+        var dolly = new SceneObject("Dolly").Transform;
+        dolly.Position = far;
+        (string Change, Action Make, Vector4? Box)[] changes =
+        [
+            ("nothing", () => { }, new Vector4(0, 0, 0, 0)),
+            ("the camera looks elsewhere", () => _camera.Transform.Position = far + Vector3.Up * 10, null),
+            ("the table follows its gaze", () => _table.Transform.Position = far, new Vector4(far, 0)),
+            ("the table turns", () => _table.Transform.Rotation = Quaternion.Euler(0, 90, 0), new Vector4(far, MathF.PI / 2)),
+            ("the table grows", () => _table.Size = new Vector3(3, 0.8f, 1.2f), new Vector4(far, MathF.PI / 2)),
+            ("the camera is switched off", () => _camera.Enabled = false, null),
+            ("and on again", () => _camera.Enabled = true, new Vector4(far, MathF.PI / 2)),
+            ("the table is put on a dolly", () => _table.Transform.SetParent(dolly), new Vector4(far, MathF.PI / 2)),
+            ("the parent turns it further", () => dolly.Rotation = Quaternion.Euler(0, 90, 0), new Vector4(far, MathF.PI)),
+        ];
+
+        foreach (var (change, make, box) in changes)
+        {
+            make();
+            for (var frame = 0; frame < 3; frame++)
+            {
+                Step();
+                Assert.True(_manager.VisibleCount == (box is null ? 0 : 1), change);
+                if (box is not { } expected)
+                    continue;
+
+                var (position, extents) = (_manager.ShadowBoxes[0].position, _manager.ShadowBoxes[0].extents);
+                Assert.True(Vector3.Distance(new Vector3(expected.X, expected.Y, expected.Z), position.AsVector3()) < 1e-4f, change);
+                Assert.True(MathF.Abs(expected.W - extents.W) < 1e-4f, change);
+                Assert.True(MathF.Abs(_table.Size.X / 2 - 0.125f - extents.X) < 1e-4f, change);
+            }
+        }
     }
 
     private static Placeable AddPlaceable(string name, Vector3 size, float yaw = 0)

@@ -8,6 +8,7 @@ internal sealed class ColliderEntry : IDynamicTreeProxy
 {
     private readonly ColliderIndex _index;
     private DynamicTree? _tree;
+    private int _layer;
     private bool _isStale;
     private bool _isRemoved;
 
@@ -44,16 +45,31 @@ internal sealed class ColliderEntry : IDynamicTreeProxy
     public void Refresh()
     {
         _isStale = false;
-        var tree = !_isRemoved && Collider.HasShape && TryMeasure() ? _index.TreeOf(Collider.SceneObject.Layer) : null;
+        var layer = Collider.SceneObject.Layer;
+        var tree = !_isRemoved && Collider.HasShape && TryMeasure() ? _index.TreeOf(layer) : null;
         if (tree == _tree)
         {
-            tree?.Update(this);
+            if (tree is null)
+                return;
+
+            tree.Update(this);
+            _index.CountChangeOn(layer);
             return;
         }
 
-        _tree?.RemoveProxy(this);
-        tree?.AddProxy(this, active: false);
-        _tree = tree;
+        if (_tree is not null)
+        {
+            _tree.RemoveProxy(this);
+            _index.CountChangeOn(_layer);
+        }
+
+        if (tree is not null)
+        {
+            tree.AddProxy(this, active: false);
+            _index.CountChangeOn(layer);
+        }
+
+        (_tree, _layer) = (tree, layer);
     }
 
     private bool TryMeasure()

@@ -9,6 +9,7 @@ internal sealed class ColliderIndex
     // A tree for each layer, so that a ray that seeks the floor never looks at the furniture.
     private readonly List<(int Layer, DynamicTree Tree)> _trees = [];
     private readonly List<ColliderEntry> _stale = [];
+    private readonly uint[] _changesOfLayer = new uint[Layers.Count];
 
     public void RefreshLater(ColliderEntry entry) => _stale.Add(entry);
 
@@ -32,6 +33,22 @@ internal sealed class ColliderIndex
             entry.Refresh();
         _stale.Clear();
     }
+
+    /// <summary>A count that grows whenever a collider on the layers of a mask has moved, changed, come or gone.</summary>
+    public uint ChangesOn(LayerMask mask)
+    {
+        Refresh();
+        var changes = 0u;
+        for (var layer = 0; layer < Layers.Count; layer++)
+        {
+            if (mask.Contains(layer))
+                changes += _changesOfLayer[layer];
+        }
+
+        return changes;
+    }
+
+    public void CountChangeOn(int layer) => _changesOfLayer[layer]++;
 
     /// <summary>Lists the colliders on the layers of a mask whose bounds touch a region.</summary>
     public void Find(in SweptBox region, LayerMask? mask, List<Collider> found)
