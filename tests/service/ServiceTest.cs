@@ -35,9 +35,11 @@ public abstract class ServiceTest : IAsyncLifetime
 
     protected void Advance(TimeSpan time) => _clock.Offset += time;
 
-    protected async Task RestartAsync()
+    /// <param name="whileStopped">Works on the data folder between the two runs.</param>
+    protected async Task RestartAsync(Action? whileStopped = null)
     {
         await _service.DisposeAsync();
+        whileStopped?.Invoke();
         await InitializeAsync();
     }
 

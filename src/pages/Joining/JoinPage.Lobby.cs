@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Ostrevin.Core.Settings;
 using Ostrevin.Core.Tasks;
+using Ostrevin.Engine.Net.Transport;
 using Ostrevin.Engine.Platform.Http;
 using Ostrevin.Engine.Platform.Localisation;
 using Ostrevin.Engine.Platform.Storage;
@@ -80,7 +81,7 @@ public sealed partial class JoinPage
         if (RoomName?.Trim() is not { Length: > 0 } name)
             return;
 
-        var path = $"/lobby/add-room?name={Uri.EscapeDataString(name)}&version={Uri.EscapeDataString(Runtime.Version)}{GroupQuery()}";
+        var path = $"/lobby/add-room?name={Uri.EscapeDataString(name)}&version={Uri.EscapeDataString(Runtime.Version)}{GroupQuery()}{PortQuery()}";
         if (await SendAsync(HttpMethod.Post, path, ErrorSource.AddRoom, ActionTimeout) is not { } answer
             || !TryDeserializeRequestBody(answer, out Room? room))
         {
@@ -100,6 +101,10 @@ public sealed partial class JoinPage
         ContentFiles.Exists(BuildGroupFile) && ContentFiles.ReadText(BuildGroupFile).Trim() is { Length: > 0 } group
             ? $"&group={Uri.EscapeDataString(group)}"
             : "";
+
+    // A room that is hosted on another port than the usual one is listed, and joined, there.
+    private string PortQuery() =>
+        RoomAddress.Parse(HostUri).Port is var port && port != Endpoint.DefaultPort ? $"&port={port}" : "";
 
     private static string DescribeFailure(WebResponse response)
     {

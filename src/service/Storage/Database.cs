@@ -16,8 +16,11 @@ internal sealed class Database : IDisposable
             hash BLOB PRIMARY KEY, user INTEGER NOT NULL REFERENCES users);
         CREATE TABLE IF NOT EXISTS rooms (
             name TEXT NOT NULL UNIQUE, address TEXT NOT NULL, version TEXT NOT NULL, build_group TEXT NOT NULL,
-            announcer INTEGER NOT NULL REFERENCES users);
+            announcer INTEGER NOT NULL REFERENCES users, port INTEGER NOT NULL DEFAULT 7777);
         """;
+
+    // Rooms announced before their port was kept listen on the usual one.
+    private const string RoomPortColumn = "ALTER TABLE rooms ADD COLUMN port INTEGER NOT NULL DEFAULT 7777";
 
     private readonly Lock _gate = new();
     private readonly SqliteConnection _connection;
@@ -29,6 +32,8 @@ internal sealed class Database : IDisposable
         _connection = new SqliteConnection(settings.ToString());
         _connection.Open();
         Execute(Schema);
+        if (Query("SELECT 1 FROM pragma_table_info('rooms') WHERE name = 'port'", _ => true).Count == 0)
+            Execute(RoomPortColumn);
     }
 
     /// <summary>Runs a statement and returns the number of rows that it changed.</summary>

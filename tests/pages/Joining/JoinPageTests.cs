@@ -109,6 +109,14 @@ public sealed class JoinPageTests : ShownPageTest
 
         Assert.Equal(("Büro 1&2", 2), (Rooms[2], _requests.Count));
         Assert.StartsWith($"POST /lobby/add-room?name=B%C3%BCro%201%262&version={Runtime.Version} ", _requests.Last());
+
+        // A room hosted on another port is announced with it, so that the list leads there.
+        _page.HostUri = $"{JoinPage.GetLocalAddress()}:9000";
+        _answer = Answer("200 OK", """{ "name": "Loft 2", "address": "10.0.0.7", "port": 9000 }""");
+        Enter(Root.Require<TextField>("RoomName"), "Loft 2");
+        Click(Root.Require("AddRoom"));
+        StepUntil(() => Rooms.Count == 4);
+        Assert.StartsWith($"POST /lobby/add-room?name=Loft%202&version={Runtime.Version}&port=9000 ", _requests.Last());
     }
 
     [Theory]
