@@ -39,11 +39,8 @@ internal sealed class ColliderIndex
     {
         Refresh();
         var changes = 0u;
-        for (var layer = 0; layer < Layers.Count; layer++)
-        {
-            if (mask.Contains(layer))
-                changes += _changesOfLayer[layer];
-        }
+        for (var layers = (uint)mask.Bits; layers != 0; layers &= layers - 1)
+            changes += _changesOfLayer[BitOperations.TrailingZeroCount(layers)];
 
         return changes;
     }
