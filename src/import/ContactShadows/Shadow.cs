@@ -23,16 +23,20 @@ public sealed class Shadow(Template rendererTemplate) : Component, IShadow
 
     private float _extend;
 
-    // What the last step saw: while neither the object, its quad nor the floor has changed, the step would find the same.
-    private (uint Object, uint Quad, uint Floor)? _followed;
+    // While neither the object, its quad nor the floor has changed since the last step, a step would find the same.
+    private bool _isCurrent;
+    private uint _floorChanges;
+    private PhysicsWorld? _floorWorld;
 
     public Renderer? Renderer
     {
         get;
         set
         {
+            field?.Transform.Changed -= MarkMoved;
             field = value;
-            _followed = null;
+            value?.Transform.Changed += MarkMoved;
+            _isCurrent = false;
         }
     }
 
@@ -62,17 +66,16 @@ public sealed class Shadow(Template rendererTemplate) : Component, IShadow
         OnLateUpdate();
         App.LateUpdate -= OnLateUpdate;
         App.LateUpdate += OnLateUpdate;
+        Transform.Changed -= MarkMoved;
+        Transform.Changed += MarkMoved;
         return true;
     }
 
     public void OnLateUpdate()
     {
-        if (!Renderer.Exists())
-            return;
-
-        var physics = Scene.Physics;
-        var seen = (Transform.Version, Renderer.Transform.Version, physics.ChangesOn(_floorLayers));
-        if (_followed == seen)
+        var physics = _floorWorld ??= Scene.Physics;
+        var floorChanges = physics.ChangesOn(_floorLayers);
+        if ((_isCurrent && floorChanges == _floorChanges) || !Renderer.Exists())
             return;
 
         var range = MaxRange;
@@ -87,9 +90,19 @@ public sealed class Shadow(Template rendererTemplate) : Component, IShadow
 
         Renderer.Material.SetFloat(MaterialId.Range, range);
 
-        // Moving the quad is a change of its own, which the next step must not take for a move of the object.
-        _followed = (Transform.Version, Renderer.Transform.Version, seen.Item3);
+        // The quad's own move is no reason to look again. A transform tells of its first change after it was read.
+        (_isCurrent, _floorChanges) = (true, floorChanges);
+        _ = (Transform.Version, Renderer.Transform.Version);
     }
 
-    protected override void OnDestroyed() => App.LateUpdate -= OnLateUpdate;
+    protected override void OnSceneChanged() => (_floorWorld, _isCurrent) = (null, false);
+
+    protected override void OnDestroyed()
+    {
+        App.LateUpdate -= OnLateUpdate;
+        Transform.Changed -= MarkMoved;
+        Renderer = null;
+    }
+
+    private void MarkMoved() => _isCurrent = false;
 }
