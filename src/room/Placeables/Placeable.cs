@@ -71,7 +71,7 @@ public sealed partial class Placeable : NetworkComponent, INotifyAssetDataApplie
             App.Update += ShowGhost;
     }
 
-    /// <summary>Ends a hold: the object snaps for everyone, and where it then stands becomes an undo step.</summary>
+    /// <summary>Ends a hold: the object snaps, everyone sees it where it then stands, and that becomes an undo step.</summary>
     public void Release()
     {
         if (!_selected)
@@ -79,12 +79,11 @@ public sealed partial class Placeable : NetworkComponent, INotifyAssetDataApplie
 
         _selected = false;
         App.Update -= ShowGhost;
-        if (_snapToDirection.TryToSnap())
-        {
-            _rigidbodyRepresentation.Destination.Pose = Transform.Pose;
-            _rigidbodyRepresentation.Destination.TriggerTeleport();
-        }
-
+        // Also without a snap: the server's copy still trails the hands, and the server takes the undo step from it, so
+        // everyone must first stand where the object was let go.
+        _snapToDirection.TryToSnap();
+        _rigidbodyRepresentation.Destination.Pose = Transform.Pose;
+        _rigidbodyRepresentation.Destination.TriggerTeleport();
         GetComponent<IReplayable>()?.Add();
     }
 

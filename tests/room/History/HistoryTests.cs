@@ -1,7 +1,11 @@
 using Ostrevin.Alignment.Origin;
+using Ostrevin.Alignment.Visibility;
+using Ostrevin.Application.Hosting;
 using Ostrevin.Core.Selection;
+using Ostrevin.Engine.XR.Interactables;
 using Ostrevin.Room.History;
 using Ostrevin.Room.Placeables;
+using Ostrevin.Testing.Hands;
 using Ostrevin.Testing.Rooms;
 using Ostrevin.Testing.Rooms.Furniture;
 
@@ -115,6 +119,43 @@ public sealed class HistoryTests
             room.Settle();
             room.UntilAllSee(chair, At(x));
         }
+    }
+
+    [Fact]
+    public void A_chair_that_two_hands_let_go_in_mid_air_is_undone_and_redone_from_where_it_was_let_go()
+    {
+        using var room = new TestRoom();
+        room.Host();
+        Action headset = () => Wearer.Rig.RequireComponent<Presence>().ShowVirtualWorld();
+        var ann = room.Join("Ann", headset, Variants.Headset, room.Link(delaySeconds: 0.2));
+        var start = At(0);
+        var chair = room.Place(Showroom.ChairAsync, start.Position);
+
+        // Both hands take the backrest and swing the chair up, and let go of it on the way, too high above the floor for
+        // it to snap down, while the server's copy is still catching up.
+        ann.Do(() =>
+        {
+            foreach (var (hand, side) in new[] { (Wearer.Left, -0.2f), (Wearer.Right, 0.2f) })
+            {
+                var backrest = new Vector3(side, 0.8f, 0.21f);
+                hand.MoveTo(backrest + Vector3.Back * 0.03f);
+                hand.PointAt(backrest);
+                hand.Grip = true;
+            }
+        });
+        ann.Until(() => chair.Object.IsOwner && chair.Get<Interactable>().Selecting.Count == 2);
+        var lift = new Vector3(0.5f, 1.6f, 0);
+        ann.Do(() => (Wearer.Left.Position, Wearer.Right.Position) = (Wearer.Left.Position + lift, Wearer.Right.Position + lift));
+        ann.Until(() => chair.Pose.Position.Y > 1.1f);
+        ann.Do(() => (Wearer.Left.Grip, Wearer.Right.Grip) = (false, false));
+        room.Step();
+        var letGo = ann.Get(() => chair.Pose);
+        room.UntilAllSee(chair, letGo);
+
+        ann.Do(() => chair.Get<IReplayable>().Undo());
+        room.UntilAllSee(chair, start);
+        ann.Do(() => chair.Get<IReplayable>().Redo());
+        room.UntilAllSee(chair, letGo);
     }
 
     private static Pose At(float x) => new(new Vector3(x, 0.01f, 0), Quaternion.Identity);
