@@ -23,9 +23,12 @@ internal static class AvatarPortraits
 
     private static readonly Vector3 _lightDirection = Vector3.Normalize(new Vector3(-0.4f, -0.6f, -1));
 
-    public static AvatarPictures Take(Color hairColor)
+    /// <summary>Takes one picture a frame, so that the menus keep answering while the studio works.</summary>
+    public static async Task<AvatarPictures> TakeAsync(Color hairColor)
     {
+        await Wait.NextFrameAsync();
         var studio = Scene.Create("Avatar Studio");
+        List<Texture2D> headPictures = [], accessoryPictures = [];
         try
         {
             var stand = new SceneObject("Stand", scene: studio);
@@ -38,10 +41,17 @@ internal static class AvatarPortraits
 
             SceneObjectUtils.ChangeLayerOfObjectAndChildren(stand, Layers.XRay);
             accessories.SceneObject.SetActive(false);
-            var headPictures = PhotographEach(heads, studio);
+            await PhotographEachAsync(heads, studio, headPictures);
             heads.SceneObject.SetActive(false);
             accessories.SceneObject.SetActive(true);
-            return new AvatarPictures(headPictures, PhotographEach(accessories, studio));
+            await PhotographEachAsync(accessories, studio, accessoryPictures);
+            return new AvatarPictures(headPictures, accessoryPictures);
+        }
+        catch
+        {
+            foreach (var picture in headPictures.Concat(accessoryPictures))
+                picture.DestroyImmediate();
+            throw;
         }
         finally
         {
@@ -49,16 +59,14 @@ internal static class AvatarPortraits
         }
     }
 
-    private static List<Texture2D> PhotographEach(Transform parent, Scene studio)
+    private static async Task PhotographEachAsync(Transform parent, Scene studio, List<Texture2D> pictures)
     {
-        List<Texture2D> pictures = [];
         for (var i = 0; i < parent.ChildCount; i++)
         {
+            await Wait.NextFrameAsync();
             HeadRepresentation.ActivateOnlyChildMatchingIndex(parent, i);
             pictures.Add(Photograph(parent.Children[i].SceneObject, studio));
         }
-
-        return pictures;
     }
 
     private static Texture2D Photograph(SceneObject subject, Scene studio)

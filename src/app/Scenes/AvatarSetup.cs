@@ -35,7 +35,7 @@ internal static class AvatarSetup
     }
 
     [SceneStep(SceneStage.Menus, Variants.Windowed)]
-    internal static void PhotographTheChoices(MainScene scene) => DataAsset.Get<AvatarPage>().TakePictures = AvatarPortraits.Take;
+    internal static void PhotographTheChoices(MainScene scene) => DataAsset.Get<AvatarPage>().TakePictures = AvatarPortraits.TakeAsync;
 
     private static void AddHead(Camera camera) =>
         camera.SceneObject.AddChild("Head Target").AddComponent(new HeadRepresentationTarget

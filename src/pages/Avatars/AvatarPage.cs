@@ -38,6 +38,7 @@ public sealed class AvatarPage : Page
 
     private double _repicturingDue;
     private bool _awaitsRepicturing;
+    private bool _photographing;
 
     /// <summary>A new name is stored once the account service has accepted it.</summary>
     public string UserName
@@ -52,9 +53,9 @@ public sealed class AvatarPage : Page
 
     /// <summary>
     /// Photographs the heads, with hair of the given colour, and the accessories: when the page is first laid out, and
-    /// again for each new colour.
+    /// again for each new colour. It may take its pictures over several frames; the buttons change once all are there.
     /// </summary>
-    public Func<Color, AvatarPictures>? TakePictures { get; set; }
+    public Func<Color, Task<AvatarPictures>>? TakePictures { get; set; }
 
     private static int AccessoryButton
     {
@@ -124,11 +125,12 @@ public sealed class AvatarPage : Page
             button.Click += () => ChangeAccessory(index);
 
         layout.HeadColorPicker.OnValueChanged(change => ChangeColor(change.NewValue));
-        if ((_pictures ??= Photograph()) is { } pictures)
+        if (_pictures is { } pictures)
             layout.ShowPictures(pictures);
 
         _layouts.Add(layout);
         ShowChoices();
+        RetakePictures();
     }
 
     private void ChangeColor(Color color)
@@ -138,12 +140,6 @@ public sealed class AvatarPage : Page
         QueueRepicturing();
         if (NetworkManager.Instance is { IsConnectedClient: true })
             GlobalSettings.RefreshSettings();
-    }
-
-    private AvatarPictures? Photograph()
-    {
-        _picturedColor = GlobalSettings.HeadColor;
-        return TakePictures?.Invoke(_picturedColor);
     }
 
     private void QueueRepicturing()
@@ -169,16 +165,34 @@ public sealed class AvatarPage : Page
         RetakePictures();
     }
 
+    /// <summary>Once a layout exists, its pictures follow the colour; a colour chosen during a take is photographed after it.</summary>
     private void RetakePictures()
     {
-        if (_pictures is not { } outdated || GlobalSettings.HeadColor == _picturedColor || Photograph() is not { } pictures)
-            return;
+        if (_layouts.Count > 0 && !_photographing)
+            KeepPicturesCurrentAsync().PrintExceptionsOnFaulted();
+    }
 
-        _pictures = pictures;
-        foreach (var layout in _layouts)
-            layout.ShowPictures(pictures);
-        foreach (var picture in outdated.Heads.Concat(outdated.Accessories))
-            picture.DestroyImmediate();
+    private async Task KeepPicturesCurrentAsync()
+    {
+        _photographing = true;
+        try
+        {
+            while (TakePictures is { } take && (_pictures is null || GlobalSettings.HeadColor != _picturedColor))
+            {
+                var color = GlobalSettings.HeadColor;
+                var pictures = await take(color);
+                var outdated = _pictures;
+                (_pictures, _picturedColor) = (pictures, color);
+                foreach (var layout in _layouts)
+                    layout.ShowPictures(pictures);
+                foreach (var picture in outdated is null ? [] : outdated.Heads.Concat(outdated.Accessories))
+                    picture.DestroyImmediate();
+            }
+        }
+        finally
+        {
+            _photographing = false;
+        }
     }
 
     private void ShowChoices()

@@ -60,7 +60,7 @@ public sealed class AvatarPageTests : ShownPageTest
         DataAsset.Get<AvatarPage>().TakePictures = hair =>
         {
             photographed.Add(hair.ToHex());
-            return new AvatarPictures([new Texture2D(1, 1) { Name = hair.ToHex() }], [new Texture2D(1, 1)]);
+            return Task.FromResult(new AvatarPictures([new Texture2D(1, 1) { Name = hair.ToHex() }], [new Texture2D(1, 1)]));
         };
         var (root, initial) = (Show("pages/avatar").Root, GlobalSettings.HeadColor.ToHex());
         var first = HeadPicture(root);
@@ -80,6 +80,35 @@ public sealed class AvatarPageTests : ShownPageTest
         GlobalSettings.HeadColor = Color.FromRgb(0x123456);
         DataAsset.Get<AvatarPage>().Open();
         Assert.Equal("123456", HeadPicture(root)!.Name);
+    }
+
+    [Fact]
+    public void Pictures_that_take_several_frames_reach_every_copy_together_and_a_colour_chosen_meanwhile_comes_next()
+    {
+        List<(string Hair, TaskCompletionSource<AvatarPictures> Take)> takes = [];
+        DataAsset.Get<AvatarPage>().TakePictures = hair =>
+        {
+            takes.Add((hair.ToHex(), new TaskCompletionSource<AvatarPictures>()));
+            return takes[^1].Take.Task;
+        };
+        var (root, other, initial) = (Show("pages/avatar").Root, Show("pages/avatar").Root, GlobalSettings.HeadColor.ToHex());
+        Assert.Equal([initial], takes.Select(take => take.Hair));
+        Assert.Null(HeadPicture(root));
+
+        Enter(root.Require<ColorPicker>().Require<TextField>(), "#3366CC");
+        Advance(0.5);
+        Assert.Single(takes);
+
+        var first = Pictures(initial);
+        takes[0].Take.SetResult(first);
+        Advance(0.1);
+        Assert.All([root, other], copy => Assert.Same(first.Heads[0], HeadPicture(copy)));
+        Assert.Equal([initial, "3366CC"], takes.Select(take => take.Hair));
+
+        takes[1].Take.SetResult(Pictures("3366CC"));
+        Advance(0.1);
+        Assert.All([root, other], copy => Assert.Equal("3366CC", HeadPicture(copy)!.Name));
+        Assert.Equal((2, false), (takes.Count, first.Heads[0].Exists()));
     }
 
     [Fact]
@@ -117,6 +146,8 @@ public sealed class AvatarPageTests : ShownPageTest
 
     private static IEnumerable<string> DisabledIn(VisualElement root) =>
         root.FindAll<ImageCard>().Where(card => !card.Enabled).Select(card => card.Name);
+
+    private static AvatarPictures Pictures(string name) => new([new Texture2D(1, 1) { Name = name }], [new Texture2D(1, 1)]);
 
     private static Texture2D? HeadPicture(VisualElement root) => root.Require<ImageCard>("Head0").BackgroundTexture;
 }
