@@ -28,10 +28,13 @@ public sealed class SelectionTests : EngineTest
         Assert.Same(b, IClickable.Selection);
     }
 
-    [Fact]
-    public void Destroying_the_selected_object_clears_the_selection()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Destroying_the_selected_object_clears_the_selection(bool active)
     {
         var a = Add("a");
+        a.SceneObject.SetActive(active);
         IClickable.Selection = a;
         a.SceneObject.Destroy();
         Step();

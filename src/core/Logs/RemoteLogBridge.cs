@@ -26,6 +26,9 @@ public sealed partial class RemoteLogBridge : NetworkComponent
     private readonly NetworkList<ulong> _clientIdsRequestingLogs = [];
     private readonly RepeatFilter _repeats;
 
+    /// <summary>On the server, one for each sender, so that a peer that skips its own filter still floods nobody.</summary>
+    private readonly Dictionary<ulong, RepeatFilter> _relayedRepeats = [];
+
     public RemoteLogBridge() => _repeats = new RepeatFilter(SendLogMessageToServerRpc);
 
     /// <summary>None outside a session.</summary>
@@ -69,8 +72,11 @@ public sealed partial class RemoteLogBridge : NetworkComponent
 
     private void ForgetLeavingClient(ConnectionEvent change)
     {
-        if (change.Kind == ConnectionEventKind.Disconnected)
-            _clientIdsRequestingLogs.Remove(change.ClientId);
+        if (change.Kind != ConnectionEventKind.Disconnected)
+            return;
+
+        _clientIdsRequestingLogs.Remove(change.ClientId);
+        _relayedRepeats.Remove(change.ClientId);
     }
 
     private void OnClientIdsRequestingLogsChanged()
@@ -101,6 +107,17 @@ public sealed partial class RemoteLogBridge : NetworkComponent
     private partial void SendLogMessageToServerRpc(string? condition, string? stackTrace, LogType type);
 
     private void OnSendLogMessageToServerRpc(ulong sender, string? condition, string? stackTrace, LogType type)
+    {
+        if (!_relayedRepeats.TryGetValue(sender, out var repeats))
+        {
+            repeats = new RepeatFilter((line, trace, kind) => Relay(sender, line, trace, kind));
+            _relayedRepeats.Add(sender, repeats);
+        }
+
+        repeats.Pass(condition ?? "", stackTrace ?? "", type);
+    }
+
+    private void Relay(ulong sender, string condition, string stackTrace, LogType type)
     {
         var line = $"{RelayedPrefix}{(sender == NetworkManager.ServerId ? "Server" : "Client")} {sender}: {condition}";
         foreach (var requester in _clientIdsRequestingLogs)

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Ostrevin.Core.Logs;
 using Ostrevin.Engine.Net;
 using Ostrevin.Testing.Rooms;
@@ -31,6 +32,27 @@ public sealed class LogRelayTests
         Assert.Equal([new("From Server 0:  Host trouble\nat Somewhere\n", "", LogType.Error), bobs], ann.Get(Relayed));
         Assert.Equal([bobs], host.Get(Relayed));
         Assert.Empty(bob.Get(Relayed));
+    }
+
+    [Fact]
+    public void The_server_counts_the_repeats_of_a_peer_that_sends_them_all()
+    {
+        using var room = new TestRoom { MenuStart = MenuStart.SignedIn };
+        var (_, ann, bob) = (room.Host(), room.Join("Ann"), room.Join("Bob"));
+        ann.Do(() => RemoteLogBridge.Instance!.SetRequestLogs());
+        room.Settle();
+
+        // A modified peer calls the server directly instead of passing its lines through its own filter.
+        bob.Do(() =>
+        {
+            var bridge = RemoteLogBridge.Instance!;
+            var send = bridge.GetType().GetMethod("SendLogMessageToServerRpc", BindingFlags.NonPublic | BindingFlags.Instance)!;
+            for (var i = 0; i < 200; i++)
+                send.Invoke(bridge, ["Flood", "", LogType.Warning]);
+        });
+        room.Settle();
+
+        Assert.Equal(["From Client 2: Flood\n"], ann.Get(Relayed).Select(entry => entry.Condition));
     }
 
     [Fact]
