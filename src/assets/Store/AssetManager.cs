@@ -214,6 +214,7 @@ public sealed partial class AssetManager : Component, IAssetManager
 
     private async Task<bool> UpdateAssetWithGuidUnlockedAsync(ISerializedAsset asset, Guid guid)
     {
+        NoteStoredDuringCleanUp(asset);
         var isInMemory = await _memoryAssetCollection.UpdateAssetWithGuidAsync(asset, guid);
         return await _folderAssetCollection.UpdateAssetWithGuidAsync(asset, guid) || isInMemory;
     }

@@ -1,3 +1,4 @@
+using Ostrevin.Assets.Furniture;
 using Ostrevin.Assets.Collections;
 using Ostrevin.Assets.Streams;
 using Ostrevin.Engine.Platform.Storage;
@@ -138,10 +139,48 @@ public sealed class AssetStoreTests : AssetTest
         File.SetLastWriteTimeUtc(FileOf<SerializedObjectAsset>(recent), fiveDaysAgo);
 
         RestartStore();
+        StepUntil(() => GuidsOf<SerializedObjectAsset>().Length == 1);
 
         Assert.Equal([recent], GuidsOf<SerializedObjectAsset>());
         Assert.Equal(fiveDaysAgo, Run(() => Store.GetSerializedAssetLastModificationTimeUtcByGuidAsync(recent)));
         Assert.Equal(DateTime.MinValue, Run(() => Store.GetSerializedAssetLastModificationTimeUtcByGuidAsync(old)));
+    }
+
+    [Fact]
+    public void An_old_part_stays_while_anything_that_stays_needs_it_and_goes_with_the_last_of_them()
+    {
+        var (mesh, texture) = (Put(new SerializedMeshAsset()), Put(new SerializedTextureAsset()));
+        var material = Put(new SerializedMaterialAsset { TexturePropertyNames = ["_BaseMap"], TexturePropertyGuids = [texture] });
+        var chair = Put(new SerializedMeshObjectAsset { Name = "Chair", MeshGuid = mesh, MaterialGuids = [material] });
+        var recentScene = Put(Scene("Recent", chair));
+        var oldScene = Put(Scene("Old", chair));
+        var lonelyMesh = Put(new SerializedMeshAsset());
+        var lonelyObject = Put(new SerializedMeshObjectAsset { Name = "Lonely", MeshGuid = lonelyMesh });
+        foreach (var stale in new[] { mesh, texture, material, chair, oldScene, lonelyMesh, lonelyObject })
+        {
+            var file = Directory.GetFiles(DataFolder.PathOf("Assets"), $"{stale}.ovasset", SearchOption.AllDirectories).Single();
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddDays(-7));
+        }
+
+        RestartStore();
+        StepUntil(() => Run(Store.GetAllSerializedAssetGuidsAsync).Length < 7);
+
+        Assert.Equivalent(new[] { mesh, texture, material, chair, recentScene }, Run(Store.GetAllSerializedAssetGuidsAsync), strict: true);
+    }
+
+    [Fact]
+    public void A_scene_stored_while_the_clean_up_runs_keeps_its_old_parts()
+    {
+        var (oldPart, recentPart) = (Put(Make.Object("Old part")), Put(Make.Object("Recent part")));
+        RestartStore();
+        File.SetLastWriteTimeUtc(FileOf<SerializedObjectAsset>(oldPart), DateTime.UtcNow.AddDays(-7));
+
+        // Reading what the recent part needs lets the import's write come between the clean-up's look and its deletion.
+        var cleanUp = Store.ClearAssetsOlderThanTimeUtcAsync(DateTime.UtcNow.AddDays(-6));
+        var scene = Put(Scene("Imported", oldPart));
+        Run(() => cleanUp);
+
+        Assert.Equivalent(new[] { oldPart, recentPart, scene }, Run(Store.GetAllSerializedAssetGuidsAsync), strict: true);
     }
 
     [Fact]
@@ -195,6 +234,9 @@ public sealed class AssetStoreTests : AssetTest
             .Select(type => type.Name),
         AssetMessage.AssetTypes.Keys,
         strict: true);
+
+    private static SerializedSceneAsset Scene(string name, Guid part) =>
+        new() { Name = name, SubObjects = [part], SubObjectTransforms = Make.Object(name, part).SubObjectTransforms };
 
     private static Task<Guid> Capture(SceneObject live) =>
         Store.GetOrCreateSerializedAssetGuidAsync<SceneObject, SerializedObjectAsset>(live);
