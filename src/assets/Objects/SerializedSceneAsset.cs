@@ -29,7 +29,7 @@ public sealed class SerializedSceneAsset : SerializedObjectAsset
     {
         await base.ApplyDataToAsync(gameObject, method);
         if (method != InstantiateMethod.Client)
-            gameObject.GetComponentsInChildren<Placeable>().ForEach(placeable => placeable.EnableContinuousSnap = true);
+            gameObject.GetComponentsInChildren<Placeable>(includeInactive: true).ForEach(placeable => placeable.EnableContinuousSnap = true);
 
         // The lookup leaves the group in this peer's store, which is where the content panel finds it.
         if (ObjectGroup != Guid.Empty)

@@ -1,3 +1,4 @@
+using Ostrevin.Room.Placeables;
 using Ostrevin.Assets.Loading;
 using Ostrevin.Assets.Spawning;
 
@@ -123,6 +124,20 @@ public sealed class ObjectAssetTests : AssetTest
         Assert.True(replaced.IsDestroyed && requested.IsDestroyed);
         Assert.Equal(((ulong)scene.InstanceId, 2), (Assert.Single(Store.SpawnedAssets).ObjectId, changes));
         Assert.Equal(["Local spawner was asked to destroy spawned asset that does not exist!"], TakeLogged(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_scene_keeps_its_hidden_placeables_on_their_surfaces_too()
+    {
+        var flat = new SceneObject("Flat");
+        flat.AddComponent<ObjectAssetLoader>();
+        var hidden = flat.AddChild("Hidden");
+        hidden.SetActive(false);
+        var placeable = hidden.AddComponent<Placeable>();
+
+        Run(() => new SerializedSceneAsset { Name = "Flat" }.ApplyDataToAsync(flat, InstantiateMethod.Local));
+
+        Assert.True(placeable.EnableContinuousSnap);
     }
 
     [Fact]
