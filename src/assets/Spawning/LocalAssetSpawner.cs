@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Ostrevin.Assets.Loading;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Core.Phases;
 
@@ -62,8 +63,20 @@ public sealed class LocalAssetSpawner(IAssetManager assetManager) : IAssetSpawne
                 RequestDestroy(entry.ObjectId);
         }
 
-        var spawned = await asset.GetAssetAsync(InstantiateMethod.Local, Scene.Main);
-        spawned.Transform.Pose = new Pose(position, rotation);
+        // As in a room, the object's loader applies the data, so that it knows its GUID and tells its components.
+        var loader = asset.Instantiate(position, rotation, Scene.Main).RequireComponent<ObjectAssetLoader>();
+        var spawned = loader.SceneObject;
+        loader.AssetGuid = guid;
+        try
+        {
+            await loader.WaitUntilAppliedAsync();
+        }
+        catch
+        {
+            spawned.Destroy();
+            throw;
+        }
+
         if (_clearings == clearingsAtStart)
             List(spawned, new SpawnedAssetEntry((ulong)spawned.InstanceId, guid, asset.GetType().Name));
         else

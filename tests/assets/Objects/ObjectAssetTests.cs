@@ -26,6 +26,8 @@ public sealed class ObjectAssetTests : AssetTest
         Near.Equal(Quaternion.Euler(0, 90, 0), vase.Rotation);
         Near.Equal(new Vector3(2, 1, 2), vase.LossyScale);
         Assert.Equal([new((ulong)built.InstanceId, guid, nameof(SerializedObjectAsset))], Store.SpawnedAssets);
+        var loader = built.GetComponent<ObjectAssetLoader>()!;
+        Assert.Equal((guid, true), (loader.AssetGuid, loader.IsAssetDataApplied));
     }
 
     [Fact]
