@@ -18,9 +18,13 @@ public sealed class CdnAssetCollection(string cdnUri, int allowedConcurrentConne
 
     private const string AssetFileExtension = FolderAssetCollection.AssetFileExtension;
     private const int Ok = 200;
+    private const int Unauthorized = 401;
     private const int NotFound = 404;
 
     private readonly SemaphoreSlim _connectionLock = new(allowedConcurrentConnections);
+
+    /// <summary>The token that the service refused; nothing is asked of it until the user signs in with another.</summary>
+    private string? _refusedToken;
 
     public BindableEvent OnAssetsChanged { get; } = new();
 
@@ -45,7 +49,7 @@ public sealed class CdnAssetCollection(string cdnUri, int allowedConcurrentConne
         for (; retries >= 0; retries--)
         {
             var response = await GetAsync($"/asset/get?guid={guid}", SendAbortingOnStallAsync);
-            if (response.StatusCode == NotFound)
+            if (response.StatusCode is NotFound or Unauthorized)
                 return null;
             if (!Succeeded(response))
                 continue;
@@ -87,7 +91,7 @@ public sealed class CdnAssetCollection(string cdnUri, int allowedConcurrentConne
 
     private static bool Succeeded(WebResponse response)
     {
-        if (!response.IsSuccess)
+        if (!response.IsSuccess && response.StatusCode != Unauthorized)
             Log.Error($"CDN asset fetch failed: {response.Error}");
         return response.IsSuccess;
     }
@@ -101,7 +105,17 @@ public sealed class CdnAssetCollection(string cdnUri, int allowedConcurrentConne
         try
         {
             var token = GlobalSettings.AuthenticationToken;
-            return await send(new WebRequest(cdnUri + path) { BearerToken = token, TimeoutSeconds = timeoutSeconds });
+            if (token == _refusedToken)
+                return new WebResponse(WebResult.ProtocolError, Unauthorized, "Not signed in", []);
+
+            var response = await send(new WebRequest(cdnUri + path) { BearerToken = token, TimeoutSeconds = timeoutSeconds });
+            if (response.StatusCode == Unauthorized && _refusedToken != token)
+            {
+                _refusedToken = token;
+                Log.Warning("The content service wants a sign-in; it is not asked again until you sign in.");
+            }
+
+            return response;
         }
         finally
         {

@@ -57,13 +57,15 @@ public sealed partial class AssetManager : Component, IAssetManager
     public async Task<bool> HasSerializedAssetWithGuidAsync(Guid guid) =>
         guid != Guid.Empty && await _assetIOLocks.HoldAsync(guid, async () =>
         {
-            foreach (var source in Sources)
+            foreach (var source in (IAssetSource[])[_memoryAssetCollection, _builtInAssetSource, _folderAssetCollection])
             {
                 if (await source.HasSerializedAssetWithGuidAsync(guid))
                     return true;
             }
 
-            return _networkSource.Exists() && await _networkSource.HasSerializedAssetWithGuidAsync(guid);
+            // The service can only tell by sending the asset, which is kept, so that the lookup that follows needs no second download.
+            return await DownloadAsync(guid) is not null
+                || (_networkSource.Exists() && await _networkSource.HasSerializedAssetWithGuidAsync(guid));
         });
 
     public Task<bool> UpdateAssetWithGuidAsync(ISerializedAsset serializedAsset, Guid guid) =>

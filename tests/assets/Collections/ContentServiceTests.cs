@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Ostrevin.Assets.Collections;
+using Ostrevin.Assets.Streams;
 using Ostrevin.Core.Accounts;
 using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Platform.Storage;
@@ -36,9 +37,10 @@ public sealed class ContentServiceTests : AssetTest
 
         Assert.Equal([guid], GuidsOf<SerializedObjectAsset>());
         Assert.Empty(GuidsOf<SerializedSceneAsset>());
+        Assert.Null(Run(() => Store.GetSerializedAssetByGuidAsync(guid, localSourcesOnly: true)));
         Assert.True(Run(() => Store.HasSerializedAssetWithGuidAsync(guid)));
         Assert.Equal(Color.White, Run(() => Store.GetAssetPreviewByGuidAsync(guid))!.GetPixel(0, 0));
-        Assert.Null(Run(() => Store.GetSerializedAssetByGuidAsync(guid, localSourcesOnly: true)));
+        Assert.NotNull(Run(() => Store.GetSerializedAssetByGuidAsync(guid, localSourcesOnly: true)));
         Assert.Null(Run(() => Store.GetAssetPreviewByGuidAsync(Guid.NewGuid())));
         Assert.Null(Find(Guid.NewGuid()));
         Assert.NotNull(Find(guid));
@@ -50,6 +52,7 @@ public sealed class ContentServiceTests : AssetTest
 
     [Theory]
     [InlineData(404, 1)]
+    [InlineData(401, 1)]
     [InlineData(204, 1, "CDN asset fetch succeeded, but response was unexpected 204")]
     [InlineData(503, 2, "CDN asset fetch failed: ", "CDN asset fetch failed: ")]
     public void Only_a_failed_download_is_tried_again(int status, int requests, params string[] errors)
@@ -64,6 +67,40 @@ public sealed class ContentServiceTests : AssetTest
 
         Assert.Equal(requests, _requests);
         Assert.Equal(errors, TakeLogged(LogLevel.Error), (start, line) => line.StartsWith(start, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_asset_that_is_only_looked_for_is_kept_for_the_lookup_that_follows()
+    {
+        var bytes = new AssetMessage(Make.Object("Published"), null).ToByteArray();
+        RestartStore(Serve(context => context.Response.Body.WriteAsync(bytes).AsTask()));
+        var guid = Guid.NewGuid();
+
+        Assert.True(Run(() => Store.HasSerializedAssetWithGuidAsync(guid)));
+        Assert.Equal("Published", Assert.IsType<SerializedObjectAsset>(Find(guid)).Name);
+        Assert.Equal(1, _requests);
+    }
+
+    [Fact]
+    public void A_service_that_wants_a_sign_in_is_asked_again_only_after_one()
+    {
+        RestartStore(Serve(context =>
+        {
+            context.Response.StatusCode = context.Request.Headers.Authorization == "Bearer valid" ? 404 : 401;
+            return Task.CompletedTask;
+        }));
+        GlobalSettings.AuthenticationToken = "";
+
+        for (var i = 0; i < 20; i++)
+            Assert.Null(Find(Guid.NewGuid()));
+        Assert.Null(Run(() => Store.GetAssetPreviewByGuidAsync(Guid.NewGuid())));
+        Assert.Equal(1, _requests);
+
+        GlobalSettings.AuthenticationToken = "valid";
+        Assert.Null(Find(Guid.NewGuid()));
+        Assert.Equal(2, _requests);
+        Assert.Equal(["The content service wants a sign-in; it is not asked again until you sign in."], TakeLogged(LogLevel.Warning));
+        Assert.Empty(TakeLogged(LogLevel.Error));
     }
 
     [Fact]
