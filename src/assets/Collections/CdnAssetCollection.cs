@@ -48,7 +48,7 @@ public sealed class CdnAssetCollection(string cdnUri, int allowedConcurrentConne
     {
         for (; retries >= 0; retries--)
         {
-            var response = await GetAsync($"/asset/get?guid={guid}", SendAbortingOnStallAsync);
+            var response = await GetAsync($"/asset/get?guid={guid}", stallSeconds: StallSeconds);
             if (response.StatusCode is NotFound or Unauthorized)
                 return null;
             if (!Succeeded(response))
@@ -96,10 +96,9 @@ public sealed class CdnAssetCollection(string cdnUri, int allowedConcurrentConne
         return response.IsSuccess;
     }
 
-    private Task<WebResponse> GetWithinTimeLimitAsync(string path) =>
-        GetAsync(path, request => request.SendAsync(), RequestTimeout);
+    private Task<WebResponse> GetWithinTimeLimitAsync(string path) => GetAsync(path, timeoutSeconds: RequestTimeout);
 
-    private async Task<WebResponse> GetAsync(string path, Func<WebRequest, Task<WebResponse>> send, int timeoutSeconds = 0)
+    private async Task<WebResponse> GetAsync(string path, int timeoutSeconds = 0, float stallSeconds = 0)
     {
         await _connectionLock.WaitAsync();
         try
@@ -108,7 +107,8 @@ public sealed class CdnAssetCollection(string cdnUri, int allowedConcurrentConne
             if (token == _refusedToken)
                 return new WebResponse(WebResult.ProtocolError, Unauthorized, "Not signed in", []);
 
-            var response = await send(new WebRequest(cdnUri + path) { BearerToken = token, TimeoutSeconds = timeoutSeconds });
+            var request = new WebRequest(cdnUri + path) { BearerToken = token, TimeoutSeconds = timeoutSeconds, StallSeconds = stallSeconds };
+            var response = await request.SendAsync();
             if (response.StatusCode == Unauthorized && _refusedToken != token)
             {
                 _refusedToken = token;
@@ -121,28 +121,5 @@ public sealed class CdnAssetCollection(string cdnUri, int allowedConcurrentConne
         {
             _connectionLock.Release();
         }
-    }
-
-    private async Task<WebResponse> SendAbortingOnStallAsync(WebRequest request)
-    {
-        using var abort = new CancellationTokenSource();
-        var sending = request.SendAsync(abort.Token);
-        var (received, lastProgress) = (0, Time.RealNow);
-        while (!sending.IsCompleted)
-        {
-            if (request.DownloadedBytes != received)
-            {
-                (received, lastProgress) = (request.DownloadedBytes, Time.RealNow);
-            }
-            else if (Time.RealNow - lastProgress > StallSeconds)
-            {
-                abort.Cancel();
-                return new WebResponse(WebResult.ConnectionError, StatusCode: 0, "Request aborted", []);
-            }
-
-            await Wait.NextFrameAsync();
-        }
-
-        return await sending;
     }
 }

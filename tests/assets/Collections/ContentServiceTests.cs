@@ -113,7 +113,7 @@ public sealed class ContentServiceTests : AssetTest
 
         Assert.Null(Run(() => cdn.GetSerializedAssetByGuidAsync(Guid.NewGuid())));
 
-        Assert.Equal(Enumerable.Repeat("CDN asset fetch failed: Request aborted", 2), TakeLogged(LogLevel.Error));
+        Assert.Equal(Enumerable.Repeat("CDN asset fetch failed: No data arrived for 0.1 seconds", 2), TakeLogged(LogLevel.Error));
     }
 
     [Fact]

@@ -23,13 +23,14 @@ public sealed class WebRequestTests
     }
 
     [Fact]
-    public async Task A_silent_server_ends_in_the_time_out_or_the_abort()
+    public async Task A_silent_server_ends_in_the_time_out_the_stall_limit_or_the_abort()
     {
         using var server = new CannedWebServer(_ => null);
         using var abort = new CancellationTokenSource();
         var aborted = new WebRequest(server.Url).SendAsync(abort.Token);
 
         Assert.Equal("Request timeout", (await new WebRequest(server.Url) { TimeoutSeconds = 0.05 }.SendAsync()).Error);
+        Assert.Equal("No data arrived for 0.2 seconds", (await new WebRequest(server.Url) { StallSeconds = 0.2 }.SendAsync()).Error);
         await abort.CancelAsync();
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => aborted);
     }

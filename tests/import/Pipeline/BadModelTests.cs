@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Store;
 using Ostrevin.Core.Assets;
+using Ostrevin.Import.Downloads;
 using Ostrevin.Import.Tests.Support;
 using static Ostrevin.Import.Tests.Support.GltfFile;
 
@@ -38,6 +39,19 @@ public sealed class BadModelTests : ImportTest
         Assert.Equal("Earlier", Ann.Stored<SerializedSceneAsset>(earlier).Name);
         Assert.True(File.Exists(Path.Combine(Ann.DataFolder, "Assets", nameof(SerializedSceneAsset), $"{earlier}.ovasset")));
         Assert.NotEqual(Guid.Empty, Ann.Import(Box().WriteTo(Files.Path, "Later.gltf")));
+    }
+
+    [Fact]
+    public void A_download_that_stalls_ends_the_import_so_that_the_next_one_can_run()
+    {
+        using var silent = new CannedWebServer(_ => null);
+        Ann.Do(() => AwaitablePortalDownload.StallSeconds = 0.2);
+
+        Assert.Equal(Guid.Empty, Ann.Import($"{silent.Url}/models/Stalled.glb"));
+
+        Assert.Equal(["Failed to download " + silent.Url + "/models/Stalled.glb: No data arrived for 0.2 seconds"], Ann.TakeLogged(LogLevel.Error));
+        Assert.False(Ann.Get(() => ImportState.InProgress));
+        Assert.NotEqual(Guid.Empty, Ann.Import(Box().WriteTo(Files.Path, "Next.gltf")));
     }
 
     [Fact]

@@ -32,6 +32,9 @@ public sealed class WebRequest(HttpMethod method, string url)
     /// <summary>The limit on the whole exchange, in real seconds; 0 for none.</summary>
     public double TimeoutSeconds { get; init; }
 
+    /// <summary>The limit on waiting for the answer or for its next bytes, in real seconds; 0 for none.</summary>
+    public double StallSeconds { get; init; }
+
     public int DownloadedBytes => _downloadedBytes;
 
     /// <summary>Whether two addresses have the same scheme, host and port.</summary>
@@ -53,14 +56,23 @@ public sealed class WebRequest(HttpMethod method, string url)
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
             return WebResponse.Unanswered("Malformed URL");
 
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(abort);
+        using var stall = new CancellationTokenSource();
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(abort, stall.Token);
         if (TimeoutSeconds > 0)
             deadline.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
 
+        void Progressed()
+        {
+            if (StallSeconds > 0)
+                stall.CancelAfter(TimeSpan.FromSeconds(StallSeconds));
+        }
+
         try
         {
+            Progressed();
             using var answer = await FollowRedirectsAsync(address, deadline.Token);
-            var body = await ReadBodyAsync(answer.Content, deadline.Token);
+            Progressed();
+            var body = await ReadBodyAsync(answer.Content, Progressed, deadline.Token);
             var status = (int)answer.StatusCode;
             return answer.IsSuccessStatusCode
                 ? new WebResponse(WebResult.Success, status, "", body) { MediaType = answer.Content.Headers.ContentType?.MediaType }
@@ -69,7 +81,10 @@ public sealed class WebRequest(HttpMethod method, string url)
         catch (Exception exception) when (exception is OperationCanceledException or HttpRequestException or IOException)
         {
             abort.ThrowIfCancellationRequested();
-            return WebResponse.Unanswered(deadline.IsCancellationRequested ? "Request timeout" : exception.Message);
+            return WebResponse.Unanswered(
+                stall.IsCancellationRequested ? $"No data arrived for {StallSeconds:0.#} seconds"
+                : deadline.IsCancellationRequested ? "Request timeout"
+                : exception.Message);
         }
     }
 
@@ -113,7 +128,7 @@ public sealed class WebRequest(HttpMethod method, string url)
         return request;
     }
 
-    private async Task<byte[]> ReadBodyAsync(HttpContent content, CancellationToken cancellation)
+    private async Task<byte[]> ReadBodyAsync(HttpContent content, Action progressed, CancellationToken cancellation)
     {
         var statedLength = content.Headers.ContentLength ?? 0;
         await using var source = await content.ReadAsStreamAsync(cancellation);
@@ -124,6 +139,7 @@ public sealed class WebRequest(HttpMethod method, string url)
         {
             body.Write(chunk, 0, count);
             _downloadedBytes = (int)body.Length;
+            progressed();
         }
 
         return body.Length == body.Capacity ? body.GetBuffer() : body.ToArray();
