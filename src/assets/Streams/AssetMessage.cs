@@ -1,3 +1,4 @@
+using System.Reflection;
 using Ostrevin.Assets.Doors;
 using Ostrevin.Assets.Furniture;
 using Ostrevin.Assets.Groups;
@@ -23,11 +24,20 @@ public sealed class AssetMessage : INetworkSerializable
     {
     }
 
+    /// <summary>A message to write, which holds the asset's fields as they stand now.</summary>
+    /// <remarks>
+    /// It is written beside the frames while the main thread may go on changing the asset, so it keeps a copy of the
+    /// fields. A stored asset's arrays are replaced, never changed in place, so the copy needs none of its own.
+    /// </remarks>
     public AssetMessage(ISerializedAsset? serializedAsset, SerializedTextureAsset? previewAsset)
     {
         if (serializedAsset is not null)
-            (SerializedAsset, PreviewAsset, AssetType) = (serializedAsset, previewAsset, serializedAsset.GetType().Name);
+            (SerializedAsset, PreviewAsset, AssetType) = ((ISerializedAsset)FieldsOf(serializedAsset), previewAsset, serializedAsset.GetType().Name);
     }
+
+    private static readonly Func<object, object> FieldsOf = typeof(object)
+        .GetMethod(nameof(MemberwiseClone), BindingFlags.Instance | BindingFlags.NonPublic)!
+        .CreateDelegate<Func<object, object>>();
 
     // Each thread its own, as streams are written and read beside the frames as well.
     [ThreadStatic]

@@ -9,9 +9,6 @@ public sealed class GameStateManager(Template networkManagerTemplate) : Componen
 {
     public override int ExecutionOrder => -6969;
 
-    /// <summary>The input event system for rays and pokes, in the variant that has them.</summary>
-    public Template? EventSystemTemplate { get; set; }
-
     public Transform? SpatialUIParent { get; set; }
 
     /// <summary>The user-interface documents, created in order under <see cref="SpatialUIParent"/> on the first frame.</summary>
@@ -30,7 +27,6 @@ public sealed class GameStateManager(Template networkManagerTemplate) : Componen
     {
         NetworkManager.Created += Prepare;
         networkManagerTemplate.Instantiate();
-        EventSystemTemplate?.Instantiate();
     }
 
     protected override void OnFirstFrame()

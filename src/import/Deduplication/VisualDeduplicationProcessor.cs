@@ -136,10 +136,20 @@ public sealed class VisualDeduplicationProcessor : IAssetProcessor
             {
                 AssetManagementDebug.Log(
                     $"Replacing {subObject.Name} at {part.Angle} with {first.Name} at {first.Angle} ({first.Guid})");
-                objectAsset.SubObjects[index] = first.Guid;
+                var (subObjects, poses) = (objectAsset.SubObjects.ToArray(), objectAsset.SubObjectTransforms.ToArray());
+                subObjects[index] = first.Guid;
 
                 // About the part's own up axis, as the camera went round it; that of its parent would swing a tilted part over.
-                objectAsset.SubObjectTransforms[index].LocalRotation *= Quaternion.AngleAxis(part.Angle - first.Angle, Vector3.Up);
+                var pose = poses[index];
+                poses[index] = new SerializedTransform
+                {
+                    LocalPosition = pose.LocalPosition,
+                    LocalRotation = pose.LocalRotation * Quaternion.AngleAxis(part.Angle - first.Angle, Vector3.Up),
+                    LocalScale = pose.LocalScale,
+                };
+
+                // Replaced, not changed in place, as an earlier version of the asset may still be being written.
+                (objectAsset.SubObjects, objectAsset.SubObjectTransforms) = (subObjects, poses);
                 await AssetLookup.Store.UpdateAssetWithGuidAsync(objectAsset, assetGuid);
             }
 

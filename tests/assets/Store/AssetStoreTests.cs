@@ -184,6 +184,25 @@ public sealed class AssetStoreTests : AssetTest
     }
 
     [Fact]
+    public void An_asset_that_changes_while_it_is_written_is_stored_as_it_was_when_it_was_given()
+    {
+        var asset = Make.Object("Table", Guid.NewGuid());
+        var guid = Guid.NewGuid();
+        Run(() =>
+        {
+            var storing = Store.UpdateAssetWithGuidAsync(asset, guid);
+
+            // Two statements, as every change of a sub-object list makes: in between, the asset holds no whole state.
+            asset.SubObjects = [.. asset.SubObjects, Guid.NewGuid()];
+            return storing;
+        });
+        RestartStore();
+
+        var stored = Assert.IsType<SerializedObjectAsset>(Find(guid));
+        Assert.Equal((1, 1), (stored.SubObjects.Length, stored.SubObjectTransforms.Length));
+    }
+
+    [Fact]
     public void Changes_in_quick_succession_give_one_notice_at_once_and_one_after_the_cooldown()
     {
         Guid[] guids = [Put(Make.Object("A")), Put(Make.Object("B")), Put(Make.Object("C"))];
