@@ -34,7 +34,7 @@ internal sealed class Chords
         if (_held.TryAdd(control, null))
             _justPressed.Add(control);
 
-        if (modifier.IsPressed && _justPressed.Remove(control))
+        if (modifier.WasDownWhenPressed(control) && _justPressed.Remove(control))
             _held[control] = modifier;
     }
 }

@@ -13,6 +13,11 @@ public sealed class InputControl
 
     private static readonly Dictionary<string, InputControl> _byPath = new(StringComparer.OrdinalIgnoreCase);
 
+    /// <summary>Counts the presses and releases of all controls, so that each of them knows which came first.</summary>
+    private static long _changes;
+
+    private long _pressedAt, _releasedAt;
+
     private InputControl(string path) => Path = path;
 
     /// <summary>The mouse's movement in this frame, in pixels, with y upwards.</summary>
@@ -37,13 +42,30 @@ public sealed class InputControl
     public static InputControl Of(MouseButton button) => Named(MousePrefix + button);
 
     /// <summary>Reports the device's state, which actions take up at the start of the next frame.</summary>
-    public void Set(Vector2 value) => Value = value;
+    public void Set(Vector2 value)
+    {
+        var wasPressed = IsPressed;
+        Value = value;
+        if (IsPressed && !wasPressed)
+            _pressedAt = ++_changes;
+        else if (wasPressed && !IsPressed)
+            _releasedAt = ++_changes;
+    }
 
     public void Set(float value) => Set(new Vector2(value, 0));
 
     public void Set(bool pressed) => Set(pressed ? 1f : 0f);
 
     public override string ToString() => Path;
+
+    /// <summary>Whether this control was down at the moment that another one was last pressed.</summary>
+    /// <remarks>
+    /// A frame may bring a modifier's press, a key's press and the modifier's release together, so the states at the
+    /// frame's end do not tell a chord from a plain key. A frame changes each key only once, so the last press and
+    /// release of each suffice.
+    /// </remarks>
+    internal bool WasDownWhenPressed(InputControl other) =>
+        _pressedAt < other._pressedAt && (_releasedAt < _pressedAt || _releasedAt > other._pressedAt);
 
     internal static void ReleaseAll()
     {

@@ -60,6 +60,52 @@ public sealed class InputActionTests : EngineTest
         Assert.Equal((-1, false), After(SimulatedUser.Press, Key.Control));
     }
 
+    /// <summary>Keys as hands and xdotool press them: "+" down, "-" up, "*" the system's repeat, "|" a frame's end.</summary>
+    [Theory]
+    [InlineData("+Control | +Z -Control | -Z", 1, 0, false)]
+    [InlineData("+Control +Z -Z -Control", 1, 0, false)]
+    [InlineData("+Control +Z -Control -Z", 1, 0, false)]
+    [InlineData("+Control | +Z | *Z *Z | *Z | -Control | *Z | -Z", 1, 0, false)]
+    [InlineData("+Control | +Y -Control | -Y | +Control +Y -Y -Control", 0, 2, false)]
+    [InlineData("+Z +Control | -Control -Z", 0, 0, true)]
+    [InlineData("+Shift | +Z -Shift | -Z", 0, 0, true)]
+    public void A_chord_works_its_own_action_alone_however_its_keys_fall_into_frames(
+        string keys, int undos, int redos, bool turned)
+    {
+        var turn = Enabled(InputBinding.Axis(Key.Z, Key.C));
+        var (undo, redo) = (Enabled(InputBinding.Chord(Key.Control, Key.Z)), Enabled(InputBinding.Chord(Key.Control, Key.Y)));
+        var heard = (Undos: 0, Redos: 0, Turned: false);
+        undo.Performed += _ => heard.Undos++;
+        redo.Performed += _ => heard.Redos++;
+        void StepAndWatch()
+        {
+            Step();
+            heard.Turned |= turn.Value != 0;
+        }
+
+        foreach (var change in keys.Split(' '))
+        {
+            if (change == "|")
+                StepAndWatch();
+            else
+                Post(change[0], Enum.Parse<Key>(change[1..]));
+        }
+
+        for (var frame = 0; frame < 4; frame++)
+            StepAndWatch();
+        Assert.Equal((undos, redos, turned), heard);
+
+        static void Post(char change, Key key)
+        {
+            if (change == '*')
+                DeviceEvents.Post(new KeyChanged(key, IsDown: true, IsRepeat: true));
+            else if (change == '+')
+                SimulatedUser.Press(key);
+            else
+                SimulatedUser.Release(key);
+        }
+    }
+
     [Fact]
     public void While_a_text_field_has_the_focus_keys_only_type()
     {
