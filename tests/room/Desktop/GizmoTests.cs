@@ -16,6 +16,9 @@ public sealed class GizmoTests : IDisposable
 
     public void Dispose() => _room.Dispose();
 
+    /// <summary>How often the destination of the selection was written, as each peer counts for itself.</summary>
+    private static int _destinationWrites;
+
     private static CameraGizmo Gizmo => CameraView.Instance!.Selector.Gizmo;
 
     [Fact]
@@ -71,6 +74,31 @@ public sealed class GizmoTests : IDisposable
             && chair.Destination.Pose.Position == chair.Pose.Position);
         ann.Do(() => SimulatedUser.Tap(Key.Z, KeyModifiers.Control));
         _room.UntilAllSee(chair, start);
+    }
+
+    [Fact]
+    public void A_selection_that_nobody_turns_has_its_destination_left_alone()
+    {
+        _room.Host();
+        var ann = _room.Join("Ann");
+        _room.Place(Showroom.HallAsync);
+        var chair = _room.Place(Showroom.ChairAsync, new Vector3(0, 0.01f, 0));
+        ann.Select(chair);
+        _room.Advance(0.5);
+
+        ann.Do(() =>
+        {
+            chair.Destination.PositionChanged += (_, _) => _destinationWrites++;
+            chair.Destination.RotationChanged += (_, _) => _destinationWrites++;
+        });
+        _room.Advance(1);
+        Assert.Equal(0, ann.Get(() => _destinationWrites));
+
+        ann.Do(() => SimulatedUser.Press(Key.C));
+        _room.Advance(0.2);
+        ann.Do(() => SimulatedUser.Release(Key.C));
+        _room.Advance(0.1);
+        Assert.InRange(ann.Get(() => Quaternion.Angle(chair.Destination.Rotation, Quaternion.Identity)), 10, 25);
     }
 
     private static (float Size, string Rings) Shown(Piece piece)

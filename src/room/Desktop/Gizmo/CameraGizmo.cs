@@ -224,8 +224,13 @@ public sealed class CameraGizmo(DesktopInputs inputs, GizmoToolbar toolbar, Drag
         var speed = inputs.Accelerate.IsPressed ? FastTurnDegreesPerSecond : TurnDegreesPerSecond;
         _rotationSpeed += (speed - _rotationSpeed) * Time.Delta * TurnEasingPerSecond;
 
-        var turn = Quaternion.AngleAxis(inputs.Rotate.Value * Time.Delta * _rotationSpeed, Vector3.Up);
-        destination.Rotation = turn * destination.Rotation;
+        // Each write of a client's destination is sent to the server, so a selection at rest must not be written.
+        if (inputs.Rotate.Value != 0)
+        {
+            var turn = Quaternion.AngleAxis(inputs.Rotate.Value * Time.Delta * _rotationSpeed, Vector3.Up);
+            destination.Rotation = turn * destination.Rotation;
+        }
+
         if (inputs.Rotate.WasReleasedThisFrame && CursorManager.LockState == CursorManager.State.None)
             AddReplayableStep(Replayable);
     }
