@@ -1,6 +1,8 @@
 using Ostrevin.Assets.Store;
 using Ostrevin.Core.Selection;
+using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Graphics.Cameras;
+using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Platform.Devices;
 using Ostrevin.Room.Desktop;
 using Ostrevin.Testing;
@@ -12,6 +14,12 @@ public sealed class DesktopGizmoTests
 {
     /// <summary>How far the chair is turned with the keyboard, at the least.</summary>
     private const float TurnDegrees = 45;
+
+    /// <summary>How long a chord is held down, which is longer than the system waits before it repeats a key.</summary>
+    private const double HoldSeconds = 1.2;
+
+    /// <summary>How near an undone or redone pose must come to the step, which a stray frame of a key turn exceeds.</summary>
+    private const float PoseMetres = 0.0005f, PoseDegrees = 0.01f;
 
     private static readonly Vector3 _spot = new(0, 0.01f, -1);
 
@@ -58,13 +66,83 @@ public sealed class DesktopGizmoTests
         Assert.InRange(Vector3.Dot(turned.Rotation * Vector3.Up, Vector3.Up), 0.9999f, 1.0001f);
 
         // However soon it comes after the turn, the first undo takes back the turn alone.
-        Shortcut(app, "z");
+        app.Window.Tap("ctrl+z");
         app.WaitUntil(() => Heading(Chair.Pose.Rotation) < 0.1f && IsAtRest);
-        Shortcut(app, "z");
+        app.Window.Tap("ctrl+z");
         app.WaitUntil(() => Vector3.Distance(Chair.Pose.Position, placed.Position) < 0.001f);
-        Shortcut(app, "y");
+        app.Window.Tap("ctrl+y");
         app.WaitUntil(() => Vector3.Distance(Chair.Pose.Position, dragged.Position) < 0.001f);
         Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
+    }
+
+    /// <summary>
+    /// Each step back and forth by real chords, pressed as hands press them: all at once, letting go of Ctrl in the
+    /// frame of the key, and held until the system repeats the key.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ctrl_Z_and_Ctrl_Y_step_once_through_a_typed_value_a_drag_a_turn_and_a_snap(bool onGuest)
+    {
+        using var host = RunningApp.StartHosting();
+        host.Do(() => _ = PlaceAsync(Showroom.ChairAsync));
+        host.WaitUntil(() => AssetLookup.Store is { SpawnedAssets.Count: 1, WaitingAssets: 0 } && Chair.IsBuilt);
+        using var guest = onGuest ? Join(host) : null;
+        var app = guest ?? host;
+        app.WaitUntil(() => AssetLookup.Store is { SpawnedAssets.Count: 1, WaitingAssets: 0 } && Chair.IsBuilt && IsAtRest);
+        List<Pose> steps = [app.Ask(() => Chair.Pose)];
+
+        app.Window.Click(OnScreen(app, steps[0].Position + new Vector3(0, 0.45f, 0)));
+        app.WaitUntil(() => IClickable.Selection == Chair.Get<IClickable>() && Chair.Object.IsOwner);
+        app.Element("ObjectsPage/Position/X/.text-field__input").Fill("0.6");
+        app.Window.Tap("Return");
+        app.WaitUntil(() => Chair.Pose.Position.X > 0.55f);
+        steps.Add(Settled(app));
+
+        var arrow = OnScreen(app, app.Ask(() => CameraView.Instance!.Selector.Gizmo.Transform is var gizmo
+            ? gizmo.Position + (Vector3.Right * 1.2f * gizmo.LossyScale.X) : default));
+        app.Window.Drag(arrow, arrow + new Vector2(-160, 0));
+        app.WaitUntil(() => Chair.Pose.Position.X < 0.4f);
+        steps.Add(Settled(app));
+
+        app.Window.Press("z");
+        app.WaitUntil(() => Heading(Chair.Destination.Rotation) > TurnDegrees);
+        app.Window.Release("z");
+        steps.Add(Settled(app));
+
+        // The top of the back, away from the handles, takes the chair itself.
+        var back = OnScreen(app, app.Ask(() => Chair.Pose.Position + Chair.Pose.Rotation * new Vector3(0.18f, 0.85f, 0.23f)));
+        app.Window.MoveTo(back);
+        app.Window.Press(MouseButton.Left);
+        for (var step = 0; step < 6; step++)
+            app.Window.MoveBy(new Vector2(-20, 0));
+        app.WaitUntil(() => CameraView.Instance!.Selector.Gizmo.Dragging);
+        app.Window.Release(MouseButton.Left);
+        var turned = steps[^1].Position;
+        app.WaitUntil(() => Vector3.Distance(Chair.Pose.Position, turned) > 0.3f);
+        steps.Add(Settled(app));
+        app.Window.Screenshot().Save($"desktop-steps-{(onGuest ? "guest" : "host")}");
+
+        // Four steps back, one more that finds nothing to undo, and the same forward; each chord in another way.
+        string[] ways = ["all at once", "rolled", "held"];
+        List<string> reached = [];
+        foreach (var (index, key) in Enumerable.Repeat("z", steps.Count).Concat(Enumerable.Repeat("y", steps.Count)).Index())
+        {
+            var way = ways[index % ways.Length];
+            Chord(app, key, way);
+            app.WaitFrames(30);
+            app.WaitUntil(() => IsAtRest);
+            var pose = app.Ask(() => Chair.Pose);
+            var step = steps.FindIndex(candidate => Vector3.Distance(candidate.Position, pose.Position) < PoseMetres
+                && Quaternion.Angle(candidate.Rotation, pose.Rotation) < PoseDegrees);
+            reached.Add($"ctrl+{key} {way}: {(step < 0 ? $"{pose}, no step" : $"step {step}")}");
+        }
+
+        int[] expected = [3, 2, 1, 0, 0, 1, 2, 3, 4, 4];
+        Assert.Equal(
+            expected.Select((step, index) => $"ctrl+{(index < steps.Count ? "z" : "y")} {ways[index % ways.Length]}: step {step}"),
+            reached);
+        Assert.DoesNotMatch(@"\[(Error|Exception)\]", host.LogText + guest?.LogText);
     }
 
     [Fact]
@@ -114,14 +192,50 @@ public sealed class DesktopGizmoTests
     /// <summary>How far a rotation turns the chair from where it faced at first, either way round, in degrees.</summary>
     private static float Heading(Quaternion rotation) => Vector3.Angle(rotation * Vector3.Forward, Vector3.Forward);
 
-    /// <summary>Holds Ctrl down for a few frames around a key, as a hand does.</summary>
-    private static void Shortcut(RunningApp app, string key)
+    /// <summary>Presses Ctrl with a key in one of the ways that people do.</summary>
+    private static void Chord(RunningApp app, string key, string way)
     {
-        app.Window.Press("ctrl");
-        app.WaitFrames(2);
-        app.Window.Tap(key);
-        app.WaitFrames(2);
-        app.Window.Release("ctrl");
+        switch (way)
+        {
+            case "all at once":
+                app.Window.Tap($"ctrl+{key}");
+                break;
+            case "rolled":
+                app.Window.Press("ctrl");
+                app.Window.PressReleasing(key, "ctrl");
+                app.Window.Release(key);
+                break;
+            default:
+                // Long enough for the system to repeat the key a few times.
+                app.Window.Press("ctrl");
+                app.Window.Press(key);
+                var until = app.Ask(() => Time.RealNow) + HoldSeconds;
+                app.WaitUntil(() => Time.RealNow > until);
+                app.Window.Release(key);
+                app.Window.Release("ctrl");
+                break;
+        }
+    }
+
+    /// <summary>Where the chair was put, once it has come close.</summary>
+    private static Pose Settled(RunningApp app)
+    {
+        app.WaitUntil(() => IsAtRest);
+        return app.Ask(() => Chair.Destination.Pose);
+    }
+
+    /// <summary>Joins the host's room as a second desktop user.</summary>
+    private static RunningApp Join(RunningApp host)
+    {
+        var port = host.Ask(() => NetworkManager.Instance!.Endpoint.Port);
+        var guest = RunningApp.Start(new AppLaunch { MenuStart = MenuStart.SignedIn });
+        guest.Do(() =>
+        {
+            (GlobalSettings.OfflineMode, NetworkManager.Instance!.Endpoint.Port) = (true, port);
+            NetworkManager.Instance.StartClient();
+        });
+        guest.Await(Menus.DismissMessagesAsync);
+        return guest;
     }
 
     private static Vector2 OnScreen(RunningApp app, Vector3 point) => app.Ask(() => View.WorldToScreenPoint(point).AsVector2());

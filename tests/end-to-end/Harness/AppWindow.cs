@@ -73,6 +73,9 @@ public sealed class AppWindow(RunningApp app, VirtualDisplay display)
 
     public void Release(string key) => Act("keyup", key);
 
+    /// <summary>Presses one key as another one goes up, as a quick hand ends a chord by letting go of its modifier.</summary>
+    public void PressReleasing(string pressed, string released) => Act("keydown", pressed, "keyup", released);
+
     /// <summary>Types a text; only the characters of the keyboard's layout arrive reliably.</summary>
     public void Type(string text)
     {
