@@ -11,7 +11,7 @@ using File = System.IO.File;
 
 namespace Ostrevin.Benchmarks.Issues;
 
-/// <summary>How long the issue page takes to read its archive and show the list: in proportion to the topics it holds.</summary>
+/// <summary>How long the issue page takes to show the list, in proportion to the topics, and to save a comment, whatever their number.</summary>
 internal sealed class IssueListBenchmark : Benchmark
 {
     private const int Few = 125;
@@ -21,6 +21,7 @@ internal sealed class IssueListBenchmark : Benchmark
     private const int CommentsPerTopic = 3;
     private const int SettleFrames = 4;
     private const double FrameSeconds = 1.0 / 60;
+    private const int CommentedTopics = 200;
 
     public override string Name => "bcf";
 
@@ -31,6 +32,12 @@ internal sealed class IssueListBenchmark : Benchmark
         Report($"listing {Few} topics", few, "ms");
         Report($"listing {Growth * Few}", many, "ms");
         AtMost($"time for {Growth} times as many", many / few, 4.5, "x");
+
+        var (comment, megabytes) = IssueCommentCost.Measure(CommentedTopics);
+        var (commentInMore, moreMegabytes) = IssueCommentCost.Measure(Growth * CommentedTopics);
+        Report($"one comment, {CommentedTopics} topics of {IssueCommentCost.SnapshotsPerTopic} snapshots ({megabytes:0} MB)", comment, "ms");
+        Report($"one comment, {Growth * CommentedTopics} topics ({moreMegabytes:0} MB)", commentInMore, "ms");
+        AtMost($"comment time with {Growth} times as many", commentInMore / comment, 1.5, "x");
     }
 
     /// <summary>The median time from reading an archive of so many topics to the frame that shows them, once warm.</summary>

@@ -57,7 +57,7 @@ public sealed class EditingTests : EngineTest
     }
 
     [Fact]
-    public void Deleting_a_topic_leaves_its_viewpoints_and_misuse_is_refused()
+    public void Deleting_a_topic_takes_its_viewpoints_and_misuse_is_refused()
     {
         var bcf = new EditableBcfZip(ArchivePath);
         Assert.Throws<InvalidOperationException>(() => bcf.UpdateSnapshot(_markup, _info, new Texture2D(1, 1)));
@@ -67,7 +67,7 @@ public sealed class EditingTests : EngineTest
         bcf.UpdateVisualizationInfo(_markup, _info);
         bcf.DeleteMarkup(_markup);
         Assert.Empty(bcf.GetMarkups());
-        Assert.NotNull(bcf.GetVisualizationInfo(_markup, _markup.Topic!.Viewpoints[0]));
+        Assert.Null(bcf.GetVisualizationInfo(_markup, _markup.Topic!.Viewpoints[0]));
 
         bcf.Dispose();
         bcf.Dispose();

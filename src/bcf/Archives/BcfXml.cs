@@ -24,7 +24,25 @@ internal static class BcfXml
         return (T?)new XmlSerializer(typeof(T)).Deserialize(reader) ?? throw new InvalidDataException("The document is nil.");
     }
 
-    public static byte[] Write<T>(T root)
+    public static byte[] Write<T>(T root) => Save(ToDocument(root), Writing);
+
+    /// <summary>The document that was read with the edit of its model carried over, or null when the model is unchanged.</summary>
+    /// <remarks>What the model does not know of the document, and every value that was not edited, stays as it was written.</remarks>
+    public static byte[]? Edit<T>(byte[] original, T edited)
+    {
+        XDocument document;
+        using (var reader = XmlReader.Create(new MemoryStream(original), Reading))
+            document = XDocument.Load(reader, LoadOptions.PreserveWhitespace);
+
+        var read = ToDocument(Read<T>(new MemoryStream(original)));
+        if (!XmlMerge.Apply(document.Root!, read.Root!, ToDocument(edited).Root!))
+            return null;
+
+        var hasByteOrderMark = original.AsSpan().StartsWith(Encoding.UTF8.Preamble);
+        return Save(document, new XmlWriterSettings { Encoding = new UTF8Encoding(hasByteOrderMark), OmitXmlDeclaration = document.Declaration is null });
+    }
+
+    private static XDocument ToDocument<T>(T root)
     {
         var document = new XDocument();
         using (var builder = document.CreateWriter())
@@ -34,9 +52,13 @@ internal static class BcfXml
             text.Value = WithoutForbiddenCharacters(text.Value);
 
         document.Descendants().Where(IsBlankOptionalText).Remove();
+        return document;
+    }
 
+    private static byte[] Save(XDocument document, XmlWriterSettings settings)
+    {
         using var bytes = new MemoryStream();
-        using (var writer = XmlWriter.Create(bytes, Writing))
+        using (var writer = XmlWriter.Create(bytes, settings))
             document.Save(writer);
 
         return bytes.ToArray();

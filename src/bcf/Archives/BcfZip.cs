@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
 using Ostrevin.Bcf.Markups;
 using Ostrevin.Bcf.Projects;
 using Ostrevin.Bcf.Visualization;
@@ -19,6 +20,10 @@ public class BcfZip : IDisposable
     private const int MaxImageBytes = 128 << 20;
 
     private readonly string _path;
+
+    /// <summary>Where each markup that this archive handed out, or wrote, is kept: a topic's folder need not be named by its GUID.</summary>
+    private readonly ConditionalWeakTable<Markup, string> _entryOfMarkup = [];
+
     private ZipArchive? _archive;
     private bool _disposed;
 
@@ -49,29 +54,26 @@ public class BcfZip : IDisposable
     /// <summary>Reads one markup for each step, in the archive's order; one that cannot be read throws.</summary>
     public IEnumerable<Markup> GetMarkups()
     {
-        foreach (var name in MarkupEntryNames())
-        {
-            if (DeserializeXml<Markup>(name) is { } markup)
-                yield return markup;
-        }
+        foreach (var entry in MarkupEntries())
+            yield return ReadMarkup(entry);
     }
 
     /// <summary>The markups that can be read and hold a topic; each of the others is reported with its entry's name and the reason.</summary>
     public List<Markup> GetReadableMarkups(Action<string, string> reportUnreadable)
     {
         List<Markup> markups = [];
-        foreach (var name in MarkupEntryNames())
+        foreach (var entry in MarkupEntries())
         {
             try
             {
-                if (DeserializeXml<Markup>(name) is { Topic.Guid.Length: > 0 } markup)
+                if (ReadMarkup(entry) is { Topic.Guid.Length: > 0 } markup)
                     markups.Add(markup);
                 else
-                    reportUnreadable(name, "It holds no topic.");
+                    reportUnreadable(entry.FullName, "It holds no topic.");
             }
             catch (Exception exception) when (exception is InvalidOperationException or InvalidDataException)
             {
-                reportUnreadable(name, exception.GetBaseException().Message);
+                reportUnreadable(entry.FullName, exception.GetBaseException().Message);
             }
         }
 
@@ -93,7 +95,7 @@ public class BcfZip : IDisposable
         if (string.IsNullOrWhiteSpace(viewPoint.Snapshot))
             throw new InvalidOperationException("Snapshot file reference is missing.");
 
-        return Unpack(EntryName(markup, viewPoint.Snapshot), MaxImageBytes) is { } image ? ImageCodec.Decode(image) : null;
+        return FindEntry(Archive, EntryName(markup, viewPoint.Snapshot)) is { } entry ? ImageCodec.Decode(Unpack(entry, MaxImageBytes)) : null;
     }
 
     public virtual void Dispose()
@@ -109,7 +111,22 @@ public class BcfZip : IDisposable
             throw new ObjectDisposedException(nameof(BcfZip));
     }
 
-    private protected static string EntryName(Markup markup, string fileName) => $"{markup.Topic?.Guid}/{fileName}";
+    /// <summary>The entry that holds a markup: the one that it was read from or written to, else the one that its topic's GUID names.</summary>
+    public string EntryOf(Markup markup)
+    {
+        ArgumentNullException.ThrowIfNull(markup?.Topic, nameof(markup));
+        return _entryOfMarkup.TryGetValue(markup, out var entry) ? entry : $"{markup.Topic.Guid}/{MarkupFileName}";
+    }
+
+    /// <summary>A file of the topic, which lies beside its markup.</summary>
+    private protected string EntryName(Markup markup, string fileName) => FolderOf(EntryOf(markup)) + fileName;
+
+    private protected static string FolderOf(string entryName) => entryName[..(entryName.LastIndexOf('/') + 1)];
+
+    private protected void Remember(Markup markup, string entryName) => _entryOfMarkup.AddOrUpdate(markup, entryName);
+
+    private protected List<ZipArchiveEntry> MarkupEntries() =>
+        [.. Archive.Entries.Where(entry => entry.FullName.EndsWith(MarkupFileName, StringComparison.OrdinalIgnoreCase))];
 
     /// <summary>Some tools spell a topic's folder or a file in another case than the markup does.</summary>
     private protected static ZipArchiveEntry? FindEntry(ZipArchive archive, string name) =>
@@ -145,23 +162,28 @@ public class BcfZip : IDisposable
         ArgumentNullException.ThrowIfNull(viewPoint);
     }
 
-    private List<string> MarkupEntryNames() =>
-        [.. Archive.Entries.Select(entry => entry.FullName).Where(name => name.EndsWith(MarkupFileName, StringComparison.OrdinalIgnoreCase))];
+    /// <summary>The document of an XML entry as it was written, or null when there is no such entry.</summary>
+    private protected byte[]? UnpackDocument(string name) => FindEntry(Archive, name) is { } entry ? Unpack(entry, MaxDocumentBytes) : null;
 
-    private T? DeserializeXml<T>(string name) where T : class =>
-        Unpack(name, MaxDocumentBytes) is { } document ? BcfXml.Read<T>(new MemoryStream(document)) : null;
-
-    private byte[]? Unpack(string name, int maxBytes)
+    private static byte[] Unpack(ZipArchiveEntry entry, int maxBytes)
     {
-        if (FindEntry(Archive, name) is not { } entry)
-            return null;
         if ((ulong)entry.Length > (ulong)maxBytes)
-            throw new InvalidDataException($"The entry '{name}' would unpack to {entry.Length} bytes.");
+            throw new InvalidDataException($"The entry '{entry.FullName}' would unpack to {entry.Length} bytes.");
 
         using var stream = entry.Open();
         var bytes = new byte[entry.Length];
         return stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) == bytes.Length
             ? bytes
-            : throw new InvalidDataException($"The entry '{name}' is cut short.");
+            : throw new InvalidDataException($"The entry '{entry.FullName}' is cut short.");
     }
+
+    private Markup ReadMarkup(ZipArchiveEntry entry)
+    {
+        var markup = BcfXml.Read<Markup>(new MemoryStream(Unpack(entry, MaxDocumentBytes)));
+        Remember(markup, entry.FullName);
+        return markup;
+    }
+
+    private T? DeserializeXml<T>(string name) where T : class =>
+        UnpackDocument(name) is { } document ? BcfXml.Read<T>(new MemoryStream(document)) : null;
 }

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Xml;
 using Ostrevin.Bcf.Markups;
 using Ostrevin.Bcf.Projects;
 using Ostrevin.Bcf.Visualization;
@@ -36,10 +37,31 @@ public sealed class EditableBcfZip(string path) : BcfZip(CreateIfMissing(path))
         }
     }
 
-    public void UpdateMarkup(Markup markup) => Put(WritableEntryName(markup, MarkupFileName), BcfXml.Write(markup));
+    /// <summary>Writes the markup where it was read from; what the model does not know of it, and every value not edited, stays as written.</summary>
+    public void UpdateMarkup(Markup markup)
+    {
+        var name = WritableEntryName(markup, EntryOf(markup));
+        PutEdited(name, markup);
+        Remember(markup, name);
+    }
 
-    /// <summary>The topic's viewpoints and snapshots stay in the archive.</summary>
-    public void DeleteMarkup(Markup markup) => Put(WritableEntryName(markup, MarkupFileName), content: null);
+    /// <summary>Removes the topic's folder, its viewpoints and snapshots with it; of a folder that holds other topics too, only this one's files.</summary>
+    public void DeleteMarkup(Markup markup) => ChangeTogether(() =>
+    {
+        var markupEntry = EntryOf(markup);
+        var folder = FolderOf(markupEntry);
+        var sharesFolder = folder.Length == 0 || MarkupEntries().Exists(entry =>
+            !entry.FullName.Equals(markupEntry, StringComparison.OrdinalIgnoreCase) && entry.FullName.StartsWith(folder, StringComparison.OrdinalIgnoreCase));
+
+        IEnumerable<string> doomed = sharesFolder
+            ? [markupEntry, .. markup.Topic!.Viewpoints.SelectMany(viewPoint => new[] { viewPoint.Viewpoint, viewPoint.Snapshot }).OfType<string>().Select(file => folder + file)]
+            : Archive.Entries.Select(entry => entry.FullName).Where(name => name.StartsWith(folder, StringComparison.OrdinalIgnoreCase));
+        foreach (var name in doomed.ToList())
+        {
+            if (FindEntry(Archive, name) is { } entry)
+                Put(entry.FullName, content: null);
+        }
+    });
 
     /// <summary>Stores the info, and lists it among the topic's viewpoints.</summary>
     public void UpdateVisualizationInfo(Markup markup, VisualizationInfo visualizationInfo) => ChangeTogether(() =>
@@ -48,7 +70,7 @@ public sealed class EditableBcfZip(string path) : BcfZip(CreateIfMissing(path))
         ArgumentNullException.ThrowIfNull(visualizationInfo);
 
         var fileName = $"viewpoint-{visualizationInfo.Guid}.bcfv";
-        Put(WritableEntryName(markup, fileName), BcfXml.Write(visualizationInfo));
+        PutEdited(WritableEntryName(markup, EntryName(markup, fileName)), visualizationInfo);
 
         var viewPoint = FindViewPoint(markup, visualizationInfo);
         if (viewPoint is null)
@@ -68,7 +90,7 @@ public sealed class EditableBcfZip(string path) : BcfZip(CreateIfMissing(path))
             throw new ArgumentException("snapshot isn't readable!");
 
         var fileName = $"snapshot-{visualizationInfo.Guid}.png";
-        Put(WritableEntryName(markup, fileName), ImageCodec.EncodePng(snapshot));
+        Put(WritableEntryName(markup, EntryName(markup, fileName)), ImageCodec.EncodePng(snapshot));
 
         var viewPoint = FindViewPoint(markup, visualizationInfo)
             ?? throw new InvalidOperationException($"ViewPoint for {visualizationInfo.Guid} not found! Update the visualization info first.");
@@ -77,6 +99,7 @@ public sealed class EditableBcfZip(string path) : BcfZip(CreateIfMissing(path))
     });
 
     /// <summary>Adds what other tools need before they show a topic: the format's version, and its values among the extensions.</summary>
+    /// <remarks>The extensions stay as they were written, but for the values that they lack.</remarks>
     public void DeclareValuesOf(Topic topic) => ChangeTogether(() =>
     {
         if (FindEntry(Archive, VersionEntry) is null)
@@ -84,7 +107,7 @@ public sealed class EditableBcfZip(string path) : BcfZip(CreateIfMissing(path))
 
         var extensions = Extensions ?? new Extensions();
         if (Declare(extensions.TopicTypes, topic.TopicType) | Declare(extensions.TopicStatuses, topic.TopicStatus))
-            Put(ExtensionsEntry, BcfXml.Write(extensions));
+            PutEdited(ExtensionsEntry, extensions);
     });
 
     /// <summary>Copies every topic of another archive, its files under this archive's names. What precedes a failure stays.</summary>
@@ -119,15 +142,17 @@ public sealed class EditableBcfZip(string path) : BcfZip(CreateIfMissing(path))
         return true;
     }
 
-    private static string WritableEntryName(Markup markup, string fileName)
+    /// <summary>Takes an entry that is there already as it is; a new one needs a name that cannot leave the archive's folder.</summary>
+    private string WritableEntryName(Markup markup, string name)
     {
         ArgumentNullException.ThrowIfNull(markup?.Topic, nameof(markup));
 
         // The identifiers come from other people's files, and must not steer where a later unpacking writes.
-        var name = EntryName(markup, fileName);
-        return name.Split('/', '\\', ':') is [not ("" or "." or ".."), _]
+        return FindEntry(Archive, name) is not null || name.Split('/', '\\', ':') is [not ("" or "." or ".."), .. var rest] && rest.All(IsPlainName)
             ? name
             : throw new InvalidDataException($"'{name}' is no name for an entry in a topic's folder.");
+
+        static bool IsPlainName(string segment) => segment is not ("" or "." or "..");
     }
 
     private void ImportViewPoint(BcfZip source, Markup markup, ViewPoint viewPoint)
@@ -142,7 +167,25 @@ public sealed class EditableBcfZip(string path) : BcfZip(CreateIfMissing(path))
         snapshot.Destroy();
     }
 
-    private void Put(string name, byte[]? content) => ChangeTogether(() => _changes[name] = content);
+    /// <summary>Writes a document, carrying the edit over to the one that the entry holds, if it holds one that can be read.</summary>
+    private void PutEdited<T>(string name, T model)
+    {
+        byte[]? edited;
+        try
+        {
+            edited = UnpackDocument(name) is { } original ? BcfXml.Edit(original, model) : BcfXml.Write(model);
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or XmlException)
+        {
+            edited = BcfXml.Write(model);
+        }
+
+        if (edited is not null)
+            Put(name, edited);
+    }
+
+    /// <summary>A change to an entry that is there already goes to it under its own spelling.</summary>
+    private void Put(string name, byte[]? content) => ChangeTogether(() => _changes[FindEntry(Archive, name)?.FullName ?? name] = content);
 
     private void Save()
     {
@@ -151,9 +194,12 @@ public sealed class EditableBcfZip(string path) : BcfZip(CreateIfMissing(path))
         {
             AtomicFile.Write(_path, copy =>
             {
-                using (var original = File.OpenRead(_path))
-                    original.CopyTo(copy);
+                using var original = File.OpenRead(_path);
+                if (ZipRewrite.TryWrite(original, copy, _changes))
+                    return;
 
+                original.Position = 0;
+                original.CopyTo(copy);
                 using var archive = new ZipArchive(copy, ZipArchiveMode.Update, leaveOpen: true);
                 foreach (var (name, content) in _changes)
                     Replace(archive, name, content);

@@ -1,5 +1,6 @@
 using Ostrevin.Bcf.Archives;
 using Ostrevin.Bcf.Markups;
+using Ostrevin.Core.Accounts;
 using Ostrevin.Core.Settings;
 using Ostrevin.Core.Tasks;
 using Ostrevin.Engine.Platform.Localisation;
@@ -33,6 +34,9 @@ public sealed class BcfPage : Page
     public bool IsEmpty => BcfStore is not null && _topicsOnDisplay.Count == 0;
 
     public bool IsTakingSnapshot => _runningSnapshots > 0;
+
+    /// <summary>The signed-in user's e-mail, as the format asks for; the name they go by when nobody is signed in.</summary>
+    private static string ModifyingAuthor => PortalAccount.User?.Email is { Length: > 0 } email ? email : GlobalSettings.UserName;
 
     /// <summary>Why the last thing that the page tried has failed; empty when it has not.</summary>
     public string Problem { get; private set; } = "";
@@ -84,14 +88,19 @@ public sealed class BcfPage : Page
         return raised;
     }
 
-    private static Topic CreateTopic()
+    /// <summary>The archive's own spelling of a value, where it declares one that differs only in case.</summary>
+    private static string SpelledAs(List<string>? declared, string value) =>
+        declared?.Find(candidate => candidate.Equals(value, StringComparison.OrdinalIgnoreCase)) ?? value;
+
+    private Topic CreateTopic()
     {
         var now = DateTime.UtcNow;
+        var extensions = BcfStore?.Extensions;
         return new Topic
         {
             Guid = Guid.NewGuid().ToString(),
-            TopicType = NewTopicType,
-            TopicStatus = NewTopicStatus,
+            TopicType = SpelledAs(extensions?.TopicTypes, NewTopicType),
+            TopicStatus = SpelledAs(extensions?.TopicStatuses, NewTopicStatus),
             CreationDate = now,
             CreationAuthor = GlobalSettings.UserName,
             DueDate = now.AddMonths(1),
@@ -128,7 +137,9 @@ public sealed class BcfPage : Page
         return entry;
     }
 
-    private Markup? FindListed(Markup markup) => _topicsOnDisplay.Find(listed => listed.Topic!.Guid == markup.Topic!.Guid);
+    /// <summary>The listed copy of a markup, read again since: two topics of one GUID are told apart by where they are kept.</summary>
+    private Markup? FindListed(Markup markup) =>
+        BcfStore is { } store ? _topicsOnDisplay.Find(listed => store.EntryOf(listed) == store.EntryOf(markup)) : null;
 
     private void OpenIssue(Markup markup)
     {
@@ -169,7 +180,7 @@ public sealed class BcfPage : Page
             return;
 
         issue.FinishTyping();
-        if (issue.HasUnsavedEdits && TrySave(issue.Markup))
+        if (issue.HasUnsavedEdits && TrySave(issue.Markup, isChange: true))
             issue.MarkSaved();
     }
 
@@ -177,7 +188,7 @@ public sealed class BcfPage : Page
     {
         using var snapshot = await TakeSnapshotAsync();
         var markup = new Markup { Topic = CreateTopic() };
-        if (snapshot is null || !TrySave(markup, snapshot))
+        if (snapshot is null || !TrySave(markup, isChange: false, snapshot))
             return;
 
         // A photo can take long enough for the user to have opened another issue.
@@ -191,7 +202,7 @@ public sealed class BcfPage : Page
         using var snapshot = await TakeSnapshotAsync();
 
         // Meanwhile the topic may have been deleted, or read again and edited: the older copy must not come back.
-        if (snapshot is null || FindListed(markup) is not { } current || !TrySave(current, snapshot))
+        if (snapshot is null || FindListed(markup) is not { } current || !TrySave(current, isChange: true, snapshot))
             return;
 
         if (_openIssue?.Markup == current)
@@ -211,12 +222,16 @@ public sealed class BcfPage : Page
         }
     }
 
-    private bool TrySave(Markup markup, Snapshot? snapshot = null)
+    private bool TrySave(Markup markup, bool isChange, Snapshot? snapshot = null)
     {
         // Other tools refuse a topic without a title.
         var topic = markup.Topic!;
         if (string.IsNullOrWhiteSpace(topic.Title))
             topic.Title = Localizer.Get("Issues", "untitled");
+
+        // Other tools tell what is new since a user last looked by these, and name the one who changed it by e-mail.
+        if (isChange)
+            (topic.ModifiedDate, topic.ModifiedDateSpecified, topic.ModifiedAuthor) = (DateTime.UtcNow, true, ModifyingAuthor);
 
         var isSaved = TryWrite(store =>
         {

@@ -1,6 +1,11 @@
+using System.Globalization;
 using System.IO.Compression;
+using System.Xml.Linq;
 using Ostrevin.Bcf.Archives;
 using Ostrevin.Bcf.Markups;
+using Ostrevin.Core.Accounts;
+using Ostrevin.Core.Settings;
+using Ostrevin.Engine.Platform.Localisation;
 using Ostrevin.Pages.Issues;
 using File = System.IO.File;
 
@@ -8,26 +13,54 @@ namespace Ostrevin.Pages.Tests.Issues;
 
 public sealed class ForeignArchiveTests : IssuePageTest
 {
+    private const string Email = "ann@example.com";
+
     [Fact]
-    public void Every_issue_of_another_tool_opens_and_no_entry_changes_that_the_user_did_not_change()
+    public void Every_issue_of_another_tool_shows_its_pictures_and_a_comment_changes_nothing_else()
     {
-        foreach (var sample in Directory.GetFiles(Samples.PathOf("bcf/archives")))
-        {
-            File.WriteAllBytes(ArchivePath, File.ReadAllBytes(sample));
-            ShowPage();
-            Assert.Equal(StoredTopics().Count, Entries.Count);
-            for (var index = 0; index < Entries.Count; index++)
-            {
-                Click(Entries[index]);
-                Click("Back");
-            }
+        foreach (var sample in Directory.GetFiles(Samples.PathOf("bcf/archives")).Order())
+            AssertCommentChangesOnlyItsMarkup(sample);
+    }
 
-            AddIssue();
+    [Theory]
+    [InlineData("folder-not-named-by-guid")]
+    [InlineData("two-markups-of-one-guid")]
+    [InlineData("dates-with-an-offset")]
+    public void Topics_in_folders_of_other_names_and_dates_in_other_zones_are_commented_in_place(string variant) =>
+        AssertCommentChangesOnlyItsMarkup(ArchiveVariants.PathOf(variant, ArchivePath));
 
-            BcfSchemas.AssertValid(ArchivePath);
-            Assert.Subset(new HashSet<string> { "extensions.xml" }, Fingerprints(sample).Except(Fingerprints(ArchivePath)).Select(entry => entry.Name).ToHashSet());
-            UIDocument.Containing(Root)!.SceneObject.DestroyImmediate();
-        }
+    [Fact]
+    public void A_topic_is_deleted_with_its_folder_whatever_that_is_called_and_another_of_its_guid_stays()
+    {
+        File.Copy(ArchiveVariants.PathOf("two-markups-of-one-guid", ArchivePath), ArchivePath, overwrite: true);
+        ShowPage();
+        Click(Entries[1]);
+        Enter("CommentInput", "Kept apart");
+        Click("DeleteIssue");
+
+        Assert.DoesNotContain(Contents(ArchivePath).Keys, name => name.StartsWith(ArchiveVariants.RenamedFolder));
+        Click(Entries.Single());
+        Assert.Equal((1, 0), (Pictures.Count, StoredTopics().Single().Comments.Count));
+        Click("DeleteIssue");
+
+        Assert.Equal(["bcf.version", "extensions.xml"], Contents(ArchivePath).Keys.Order());
+    }
+
+    [Theory]
+    [InlineData("minimum-information", "OPEN")]
+    [InlineData("due-date", "Open")]
+    public void A_new_issue_takes_the_archives_spelling_and_adds_only_the_value_that_it_lacks(string sample, string status)
+    {
+        var original = Samples.PathOf($"bcf/archives/{sample}.bcf");
+        File.Copy(original, ArchivePath, overwrite: true);
+        ShowPage();
+        AddIssue();
+
+        var topic = StoredTopics().Single(topic => topic.Comments.Count == 0 && topic.Title == Localizer.Get("Issues", "untitled"));
+        Assert.Equal(status, topic.TopicStatus);
+        var expected = Xml(Contents(original)["extensions.xml"]);
+        expected.Root!.Element("TopicTypes")!.Add(new XElement("TopicType", topic.TopicType));
+        Assert.Equal(expected.ToString(), Xml(Contents(ArchivePath)["extensions.xml"]).ToString());
     }
 
     [Fact]
@@ -88,9 +121,67 @@ public sealed class ForeignArchiveTests : IssuePageTest
             archive.UpdateMarkup(new Markup { Topic = topic });
     }
 
-    private static List<(string Name, uint Checksum)> Fingerprints(string path)
+    /// <summary>Looks at every issue, comments on the first, and compares the archive with the original entry by entry.</summary>
+    private void AssertCommentChangesOnlyItsMarkup(string original)
+    {
+        (PortalAccount.User, GlobalSettings.UserName) = (new User { Name = "Ann", Email = Email }, "Ann");
+        File.Copy(original, ArchivePath, overwrite: true);
+        ShowPage();
+        var topics = StoredTopics();
+        Assert.Equal(topics.Count, Entries.Count);
+        for (var index = 0; index < Entries.Count; index++)
+        {
+            Click(Entries[index]);
+            Assert.Equal(topics[index].Viewpoints.Count(viewPoint => viewPoint.Snapshot is not null), Pictures.Count);
+            Click("Back");
+        }
+
+        Assert.Equal(Contents(original), Contents(ArchivePath));
+
+        Click(Entries[0]);
+        Enter("CommentInput", "Seen");
+        Click("Back");
+
+        var (before, after) = (Contents(original), Contents(ArchivePath));
+        Assert.Equal(before.Keys, after.Keys);
+        var edited = Assert.Single(before.Keys, name => !before[name].SequenceEqual(after[name]));
+        AssertCommentedOnly(before[edited], after[edited]);
+        Assert.Equal(topics.Count, Entries.Count);
+        BcfSchemas.AssertNoNewProblems(original, ArchivePath);
+        UIDocument.Containing(Root)!.SceneObject.DestroyImmediate();
+    }
+
+    /// <summary>Each entry's unpacked bytes, by name, in the archive's order.</summary>
+    private static Dictionary<string, byte[]> Contents(string path)
     {
         using var zip = ZipFile.OpenRead(path);
-        return [.. zip.Entries.Select(entry => (entry.FullName, entry.Crc32))];
+        return zip.Entries.ToDictionary(entry => entry.FullName, entry =>
+        {
+            using var content = new MemoryStream();
+            using (var stream = entry.Open())
+                stream.CopyTo(content);
+            return content.ToArray();
+        });
+    }
+
+    private static XDocument Xml(byte[] bytes) => XDocument.Load(new MemoryStream(bytes));
+
+    /// <summary>The markup holds one new comment and the topic says who changed it and when; all else is as it was written.</summary>
+    private static void AssertCommentedOnly(byte[] original, byte[] edited)
+    {
+        var (was, now) = (Xml(original), Xml(edited));
+        var (topicWas, topicNow) = (was.Root!.Element("Topic")!, now.Root!.Element("Topic")!);
+        var comment = Assert.Single(topicNow.Elements("Comments").Elements("Comment"), comment => comment.Element("Comment")?.Value == "Seen");
+        Assert.Equal((Email, "Ann"), (topicNow.Element("ModifiedAuthor")?.Value, comment.Element("Author")?.Value));
+        Assert.InRange(DateTimeOffset.Parse(topicNow.Element("ModifiedDate")!.Value, CultureInfo.InvariantCulture), DateTimeOffset.UtcNow.AddMinutes(-1), DateTimeOffset.UtcNow);
+
+        comment.Remove();
+        foreach (var topic in new[] { topicWas, topicNow })
+        {
+            topic.Elements().Where(element => element.Name == "ModifiedDate" || element.Name == "ModifiedAuthor").Remove();
+            topic.Elements("Comments").Where(comments => !comments.HasElements && topicWas.Element("Comments") is null).Remove();
+        }
+
+        Assert.Equal(was.ToString(), now.ToString());
     }
 }
