@@ -19,8 +19,12 @@ internal static class IssueCommentCost
     private const int SnapshotWidthPixels = 160;
     private const int SnapshotHeightPixels = 90;
 
-    /// <summary>The median time from a comment to its archive being replaced on disk, and the archive's size.</summary>
-    public static (double Milliseconds, double Megabytes) Measure(int topics)
+    /// <summary>
+    /// The median time from a comment to its archive being replaced on disk, the same for a plain copy of the file put in
+    /// its place as the archive is, and the archive's size.
+    /// </summary>
+    /// <remarks>A replacement by a new file writes and flushes every byte of it: that copy is as little as a change can cost.</remarks>
+    public static (double Milliseconds, double CopyMilliseconds, double Megabytes) Measure(int topics)
     {
         var path = DataFolder.PathOf("comment-cost.bcf");
         File.Delete(path);
@@ -42,9 +46,19 @@ internal static class IssueCommentCost
                 times.Add(time);
         }
 
+        List<double> copyTimes = [];
+        for (var run = 0; run < Runs; run++)
+        {
+            copyTimes.Add(Harness.Measure.Milliseconds(() => AtomicFile.Write(path, copy =>
+            {
+                using var original = File.OpenRead(path);
+                original.CopyTo(copy);
+            })));
+        }
+
         var megabytes = new FileInfo(path).Length / 1e6;
         File.Delete(path);
-        return (Harness.Measure.Percentile(times, 50), megabytes);
+        return (Harness.Measure.Percentile(times, 50), Harness.Measure.Percentile(copyTimes, 50), megabytes);
     }
 
     private static void Fill(string path, int topics)

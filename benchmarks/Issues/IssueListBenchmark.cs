@@ -23,6 +23,9 @@ internal sealed class IssueListBenchmark : Benchmark
     private const double FrameSeconds = 1.0 / 60;
     private const int CommentedTopics = 200;
 
+    /// <summary>A change may cost a little more than the file system's replacement of the file, never a pass over every picture.</summary>
+    private const double CommentOverCopy = 1.5;
+
     public override string Name => "bcf";
 
     protected override void Run()
@@ -33,11 +36,13 @@ internal sealed class IssueListBenchmark : Benchmark
         Report($"listing {Growth * Few}", many, "ms");
         AtMost($"time for {Growth} times as many", many / few, 4.5, "x");
 
-        var (comment, megabytes) = IssueCommentCost.Measure(CommentedTopics);
-        var (commentInMore, moreMegabytes) = IssueCommentCost.Measure(Growth * CommentedTopics);
+        var (comment, copy, megabytes) = IssueCommentCost.Measure(CommentedTopics);
+        var (commentInMore, copyInMore, moreMegabytes) = IssueCommentCost.Measure(Growth * CommentedTopics);
         Report($"one comment, {CommentedTopics} topics of {IssueCommentCost.SnapshotsPerTopic} snapshots ({megabytes:0} MB)", comment, "ms");
         Report($"one comment, {Growth * CommentedTopics} topics ({moreMegabytes:0} MB)", commentInMore, "ms");
-        AtMost($"comment time with {Growth} times as many", commentInMore / comment, 1.5, "x");
+        Report($"replacing the {moreMegabytes:0} MB file by a copy of itself", copyInMore, "ms");
+        AtMost($"one comment, against that copy, {CommentedTopics} topics", comment / copy, CommentOverCopy, "x");
+        AtMost($"one comment, against that copy, {Growth * CommentedTopics} topics", commentInMore / copyInMore, CommentOverCopy, "x");
     }
 
     /// <summary>The median time from reading an archive of so many topics to the frame that shows them, once warm.</summary>

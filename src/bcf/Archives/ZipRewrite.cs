@@ -22,7 +22,7 @@ internal static class ZipRewrite
     private const int LocalOffsetField = 42;
     private const uint Saturated32 = uint.MaxValue;
     private const ushort Saturated16 = ushort.MaxValue;
-    private const int CopyBufferBytes = 1 << 16;
+    private const int CopyBufferBytes = 1 << 20;
 
     /// <summary>Writes <paramref name="source"/> with the changes into <paramref name="target"/>; null content deletes an entry.</summary>
     /// <returns>False, with nothing written, when the archive is of a form that this does not take apart.</returns>
@@ -48,18 +48,19 @@ internal static class ZipRewrite
             return false;
 
         var replacements = additions.Records.ToDictionary(record => record.Name);
-        List<byte[]> records = [];
+        var copy = new Copying(target);
         foreach (var record in directory.Records)
         {
             if (!changes.ContainsKey(record.Name))
-                records.Add(Copy(directory, record, source, target));
+                copy.Add(directory, record, source);
             else if (replacements.Remove(record.Name, out var replacement))
-                records.Add(Copy(additions, replacement, added, target));
+                copy.Add(additions, replacement, added);
         }
 
         foreach (var record in additions.Records.Where(record => replacements.ContainsKey(record.Name)))
-            records.Add(Copy(additions, record, added, target));
+            copy.Add(additions, record, added);
 
+        var records = copy.Finish();
         var directoryStart = target.Position;
         foreach (var record in records)
             target.Write(record);
@@ -74,33 +75,64 @@ internal static class ZipRewrite
         return true;
     }
 
-    /// <summary>Copies an entry's header and data, and gives back its directory record pointing at the new place.</summary>
-    private static byte[] Copy(CentralDirectory directory, Record record, Stream from, Stream target)
+    /// <summary>Copies entries one after the other, and the runs of them that lie together in one go.</summary>
+    private sealed class Copying(Stream target)
     {
-        var bytes = record.Bytes.ToArray();
-        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(LocalOffsetField), (uint)target.Position);
+        private readonly List<byte[]> _records = [];
+        private (Stream From, long Start, long Length)? _run;
+        private long _written = target.Position;
 
-        from.Position = record.LocalOffset;
-        var left = directory.ExtentOf(record);
-        var buffer = ArrayPool<byte>.Shared.Rent(CopyBufferBytes);
-        try
+        /// <summary>Queues an entry's header and data, and keeps its directory record pointing at the place that it will have.</summary>
+        public void Add(CentralDirectory directory, Record record, Stream from)
         {
-            while (left > 0)
-            {
-                var read = from.Read(buffer, 0, (int)Math.Min(buffer.Length, left));
-                if (read == 0)
-                    throw new InvalidDataException("The archive ends inside one of its entries.");
+            var bytes = record.Bytes.ToArray();
+            BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(LocalOffsetField), (uint)_written);
+            _records.Add(bytes);
 
-                target.Write(buffer, 0, read);
-                left -= read;
+            var length = directory.ExtentOf(record);
+            _written += length;
+            if (_run is var (runFrom, start, runLength) && runFrom == from && start + runLength == record.LocalOffset)
+            {
+                _run = (from, start, runLength + length);
+                return;
+            }
+
+            Flush();
+            _run = (from, record.LocalOffset, length);
+        }
+
+        /// <summary>Writes what is queued, and gives back the directory records of everything written.</summary>
+        public List<byte[]> Finish()
+        {
+            Flush();
+            return _records;
+        }
+
+        private void Flush()
+        {
+            if (_run is not var (from, start, left))
+                return;
+
+            _run = null;
+            from.Position = start;
+            var buffer = ArrayPool<byte>.Shared.Rent(CopyBufferBytes);
+            try
+            {
+                while (left > 0)
+                {
+                    var read = from.Read(buffer, 0, (int)Math.Min(buffer.Length, left));
+                    if (read == 0)
+                        throw new InvalidDataException("The archive ends inside one of its entries.");
+
+                    target.Write(buffer, 0, read);
+                    left -= read;
+                }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
             }
         }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-        }
-
-        return bytes;
     }
 
     private static void WriteEnd(Stream target, int count, long directoryLength, long directoryStart, byte[] comment)
