@@ -10,6 +10,8 @@ namespace Ostrevin.Bcf.Archives;
 /// </remarks>
 internal static class XmlMerge
 {
+    private const string IndentStep = "  ";
+
     private static readonly XName GuidAttribute = "Guid";
 
     /// <summary>Changes <paramref name="original"/> by the difference between <paramref name="read"/> and <paramref name="edited"/>.</summary>
@@ -78,7 +80,7 @@ internal static class XmlMerge
             else if (editedChildren.Skip(index + 1).Select(pair => Find(originals, pair.Key)).FirstOrDefault(found => found?.Parent is not null) is { } next)
                 InsertBefore(next, added);
             else
-                original.Add(added);
+                Append(original, added);
 
             previous = added;
         }
@@ -103,26 +105,61 @@ internal static class XmlMerge
     private static XElement? Find(List<(string Key, XElement Element)> keyed, string key) =>
         keyed.Find(pair => pair.Key == key).Element is { Parent: not null } element ? element : null;
 
-    /// <summary>Gives an added element the indentation of the sibling it follows, so that a person can still read the file.</summary>
+    // An added element takes the indentation of the sibling it goes beside, so that a person can still read the file.
     private static void InsertAfter(XElement sibling, XElement added)
     {
-        if (sibling.PreviousNode is XText { Value: var indentation } && string.IsNullOrWhiteSpace(indentation))
+        if (IndentationOf(sibling) is { } indentation)
         {
             sibling.AddAfterSelf(new XText(indentation), added);
-            return;
+            Indent(added, indentation);
         }
-
-        sibling.AddAfterSelf(added);
+        else
+        {
+            sibling.AddAfterSelf(added);
+        }
     }
 
     private static void InsertBefore(XElement sibling, XElement added)
     {
-        if (sibling.PreviousNode is XText { Value: var indentation } && string.IsNullOrWhiteSpace(indentation))
+        if (IndentationOf(sibling) is { } indentation)
         {
             sibling.AddBeforeSelf(added, new XText(indentation));
+            Indent(added, indentation);
+        }
+        else
+        {
+            sibling.AddBeforeSelf(added);
+        }
+    }
+
+    /// <summary>Adds the first child to an element that had none, one step further in than the element.</summary>
+    private static void Append(XElement parent, XElement added)
+    {
+        if (IndentationOf(parent) is { } indentation && !parent.Nodes().Any())
+        {
+            parent.Add(new XText(indentation + IndentStep), added, new XText(indentation));
+            Indent(added, indentation + IndentStep);
+        }
+        else
+        {
+            parent.Add(added);
+        }
+    }
+
+    private static string? IndentationOf(XElement element) =>
+        element.PreviousNode is XText { Value: var text } && string.IsNullOrWhiteSpace(text) && text.Contains('\n') ? text[text.LastIndexOf('\n')..] : null;
+
+    private static void Indent(XElement element, string indentation)
+    {
+        if (!element.HasElements || element.Nodes().OfType<XText>().Any())
             return;
+
+        foreach (var child in element.Elements().ToList())
+        {
+            child.AddBeforeSelf(new XText(indentation + IndentStep));
+            Indent(child, indentation + IndentStep);
         }
 
-        sibling.AddBeforeSelf(added);
+        element.Add(new XText(indentation));
     }
 }
