@@ -43,11 +43,11 @@ public sealed class SampleArchiveTests : EngineTest
     }
 
     [Fact]
-    public void A_change_leaves_every_other_entry_as_it_was()
+    public void A_change_leaves_every_other_entry_as_it_was_down_to_its_compressed_bytes_and_its_place()
     {
         var path = DataFolder.PathOf("issues.bcf");
         File.WriteAllBytes(path, File.ReadAllBytes(Samples.PathOf("bcf/archives/document-reference-internal.bcf")));
-        var before = EntriesOf(path);
+        var before = StoredFormOf(path);
 
         using var bcf = new EditableBcfZip(path);
         var markup = bcf.GetMarkups().First();
@@ -55,9 +55,9 @@ public sealed class SampleArchiveTests : EngineTest
         bcf.UpdateMarkup(markup);
         bcf.DeclareValuesOf(markup.Topic);
 
-        var after = EntriesOf(path);
-        Assert.Equal(before.Keys.Order(), after.Keys.Order());
-        Assert.Equal([$"{markup.Topic.Guid}/markup.bcf"], before.Keys.Where(entry => !before[entry].SequenceEqual(after[entry])));
+        var after = StoredFormOf(path);
+        Assert.Equal(before.Select(entry => entry.Name), after.Select(entry => entry.Name));
+        Assert.Equal([$"{markup.Topic.Guid}/markup.bcf"], before.Except(after).Select(entry => entry.Name));
         BcfSchemas.AssertValid(path);
     }
 
@@ -73,6 +73,13 @@ public sealed class SampleArchiveTests : EngineTest
         Assert.Equal($"snapshot-{viewPoint.Guid}.png", viewPoint.Snapshot);
         Assert.True(target.GetVisualizationInfo(markup, viewPoint)!.IsOrthographic);
         Assert.NotNull(target.GetSnapshot(markup, viewPoint));
+    }
+
+    /// <summary>Each entry as the archive keeps it: name, checksum, compressed size and time, in the archive's order.</summary>
+    private static List<(string Name, uint Checksum, long CompressedLength, DateTimeOffset Written)> StoredFormOf(string path)
+    {
+        using var archive = ZipFile.OpenRead(path);
+        return [.. archive.Entries.Select(entry => (entry.FullName, entry.Crc32, entry.CompressedLength, entry.LastWriteTime))];
     }
 
     private static Dictionary<string, byte[]> EntriesOf(string path)

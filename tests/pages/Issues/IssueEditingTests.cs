@@ -1,4 +1,5 @@
 using Ostrevin.Bcf.Archives;
+using Ostrevin.Core.Accounts;
 using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Platform.Devices;
 
@@ -37,9 +38,13 @@ public sealed class IssueEditingTests : IssuePageTest
     [Fact]
     public void A_comment_is_on_disk_once_submitted_and_refers_only_to_a_picture_chosen_for_it()
     {
+        PortalAccount.User = new User { Name = "Ann", Email = "ann@example.com" };
         AddIssue();
+        Assert.False(StoredTopics().Single().ModifiedDateSpecified);
         Click("AddSnapshot");
         ConfirmPhoto();
+        var photographed = StoredTopics().Single();
+        Assert.Equal((true, "ann@example.com"), (photographed.ModifiedDateSpecified, photographed.ModifiedAuthor));
 
         Click(Pictures[1].Require("CommentOnPicture"));
         Assert.True(Root.Require("CommentInput").HasFocus);
@@ -47,6 +52,7 @@ public sealed class IssueEditingTests : IssuePageTest
         Enter("CommentInput", "Agreed");
 
         var topic = StoredTopics().Single();
+        Assert.True(topic.ModifiedDate >= photographed.ModifiedDate);
         Assert.Equal(
             [("Ann", "Too narrow", topic.Viewpoints[1].Guid), ("Ann", "Agreed", null)],
             topic.Comments.Select(comment => (comment.Author, comment.CommentProperty, comment.Viewpoint?.Guid)));
