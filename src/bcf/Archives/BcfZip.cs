@@ -54,8 +54,12 @@ public class BcfZip : IDisposable
     /// <summary>Reads one markup for each step, in the archive's order; one that cannot be read throws.</summary>
     public IEnumerable<Markup> GetMarkups()
     {
-        foreach (var entry in MarkupEntries())
-            yield return ReadMarkup(entry);
+        // A change between two steps opens the archive anew, and so its entries are found again by name.
+        foreach (var name in MarkupEntries().Select(entry => entry.FullName).ToList())
+        {
+            if (Archive.GetEntry(name) is { } entry)
+                yield return ReadMarkup(entry);
+        }
     }
 
     /// <summary>The markups that can be read and hold a topic; each of the others is reported with its entry's name and the reason.</summary>

@@ -16,6 +16,7 @@ internal static class ZipRewrite
     private const uint EndSignature = 0x06054b50;
     private const uint Zip64LocatorSignature = 0x07064b50;
     private const uint DirectorySignature = 0x02014b50;
+    private const uint LocalSignature = 0x04034b50;
     private const int EndLength = 22;
     private const int Zip64LocatorLength = 20;
     private const int DirectoryRecordLength = 46;
@@ -193,8 +194,11 @@ internal static class ZipRewrite
                 records.Add(record);
             }
 
+            // Data before the first entry, as in a self-extracting archive, would shift every place that the directory names.
             var offsets = records.Select(record => record.LocalOffset).ToList();
-            return offsets.Distinct().Count() == offsets.Count ? new CentralDirectory(records, start, comment) : null;
+            var isSound = offsets.Distinct().Count() == offsets.Count
+                && offsets.TrueForAll(offset => BinaryPrimitives.ReadUInt32LittleEndian(ReadAt(stream, offset, 4)) == LocalSignature);
+            return isSound ? new CentralDirectory(records, start, comment) : null;
         }
 
         private static Record? ReadRecord(byte[] bytes, ref int position, long directoryStart)

@@ -26,6 +26,7 @@ public sealed class ForeignArchiveTests : IssuePageTest
     [InlineData("folder-not-named-by-guid")]
     [InlineData("two-markups-of-one-guid")]
     [InlineData("dates-with-an-offset")]
+    [InlineData("streamed")]
     public void Topics_in_folders_of_other_names_and_dates_in_other_zones_are_commented_in_place(string variant) =>
         AssertCommentChangesOnlyItsMarkup(ArchiveVariants.PathOf(variant, ArchivePath));
 
