@@ -148,11 +148,9 @@ public sealed class EditableBcfZip(string path) : BcfZip(CreateIfMissing(path))
         ArgumentNullException.ThrowIfNull(markup?.Topic, nameof(markup));
 
         // The identifiers come from other people's files, and must not steer where a later unpacking writes.
-        return FindEntry(Archive, name) is not null || name.Split('/', '\\', ':') is [not ("" or "." or ".."), .. var rest] && rest.All(IsPlainName)
+        return FindEntry(Archive, name) is not null || name.Split('/', '\\', ':').All(segment => segment is not ("" or "." or ".."))
             ? name
             : throw new InvalidDataException($"'{name}' is no name for an entry in a topic's folder.");
-
-        static bool IsPlainName(string segment) => segment is not ("" or "." or "..");
     }
 
     private void ImportViewPoint(BcfZip source, Markup markup, ViewPoint viewPoint)
