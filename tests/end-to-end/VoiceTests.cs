@@ -87,6 +87,25 @@ public sealed class VoiceTests
         Assert.True(mute.Ask(() => NetworkManager.Instance!.IsServer));
     }
 
+    [Fact]
+    public void A_start_on_a_machine_without_a_sound_card_prints_nothing_and_logs_a_plain_warning()
+    {
+        // As a person starts it from a bare terminal: SDL picks its own drivers, and there is no session's runtime folder.
+        using var app = RunningApp.Start(new AppLaunch
+        {
+            MenuStart = MenuStart.SignedIn,
+            Environment = { ["SDL_AUDIO_DRIVER"] = null, ["SDL_VIDEO_DRIVER"] = null, ["XDG_RUNTIME_DIR"] = null },
+        });
+        app.Do(() => GlobalSettings.VoiceRecording = true);
+        app.Await(() => Menus.HostAsync());
+        app.Expect(() => app.LogText.Contains("voice recording stays off"), "The microphone was never looked for.");
+        app.WaitFrames(MutedFrames);
+
+        string[] printed = [.. app.Process.Output, .. app.Process.Errors];
+        Assert.Empty(printed);
+        Assert.Single(app.LogText.Split("\n"), line => line.Contains("[Warning]") && line.Contains("voice recording stays off"));
+    }
+
     private static RunningApp StartWithFilesForDevices(string microphone, string speaker) => RunningApp.Start(new AppLaunch
     {
         Environment =

@@ -40,6 +40,7 @@ internal sealed class SdlSoundHardware : ISoundHardware
 
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, tenMilliseconds);
+        AlsaMessages.Silence();
         return _isStarted = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
     }
 }

@@ -7,6 +7,7 @@ namespace Ostrevin.Engine.Platform.Windowing;
 internal static class VideoSystem
 {
     private const string OffScreenDriver = "offscreen";
+    private const string X11Driver = "x11";
 
     /// <summary>Whether the running driver has a display to show a window on.</summary>
     public static bool HasDisplay => SDL_GetCurrentVideoDriver() is not (null or OffScreenDriver or "dummy");
@@ -21,13 +22,26 @@ internal static class VideoSystem
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
         SDL_SetHint(SDL_HINT_VIDEO_X11_NET_WM_BYPASS_COMPOSITOR, "0");
 
+        SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
         if (offScreen)
             SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, OffScreenDriver, SDL_HintPriority.SDL_HINT_OVERRIDE);
-        else
-            SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
+        else if (HasX11Display && !CanReachWayland)
+        {
+            // SDL tries Wayland first, whose library complains on the console when it has nowhere to look. A driver
+            // that the user names still wins, since the variable outranks a hint of normal priority.
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, X11Driver);
+        }
 
         return SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
     }
+
+    private static bool HasX11Display => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Whether a Wayland compositor could be found at all: through a socket handed over, a full path, or the runtime folder.</summary>
+    private static bool CanReachWayland =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_SOCKET"))
+        || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is ['/', ..]
+        || Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") is ['/', ..];
 
     public static void Stop() => SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
 }
