@@ -10,6 +10,9 @@ namespace Ostrevin.Application.Avatars;
 /// <summary>What the others see of a user: a head with its looks and name badge, and on a headset two hands.</summary>
 internal static class AvatarTemplates
 {
+    /// <summary>Nearer than this, the head would fill much of a view, or be seen from inside.</summary>
+    private const float HeadNearZoneMetres = 0.45f;
+
     /// <summary>Above the tallest hair and hat.</summary>
     private static readonly Vector3 _badgeOffset = new(0, 0.2f, -0.06f);
 
@@ -22,6 +25,9 @@ internal static class AvatarTemplates
         AvatarLooks.AddHeads(heads.Transform, hair);
         AvatarLooks.AddAccessories(accessories.Transform);
         root.AddComponent(new HeadRepresentation { HeadParent = heads.Transform, AccessoryParent = accessories.Transform, HairRenderers = hair });
+        var nearZone = new NearZone(root.Transform, HeadNearZoneMetres);
+        foreach (var renderer in root.GetComponentsInChildren<Renderer>(includeInactive: true))
+            renderer.NearZone = nearZone;
 
         var badgeParent = root.AddChild("Badge");
         badgeParent.Transform.LocalPosition = _badgeOffset;

@@ -18,6 +18,9 @@ internal static class BadgeTemplates
 
     private const float HeadsetPointsPerMetre = 320;
 
+    /// <summary>Nearer than this, a badge would cover half the view; the name is read from further off.</summary>
+    private const float NearZoneMetres = 0.8f;
+
     /// <summary>A quad that stands on its bottom edge, so that a badge of any height grows upwards, clear of the hair.</summary>
     private static Mesh Standing => field = field.OrNull() ?? new MeshBuilder()
         .AddGrid(1, 1, (u, v) => new MeshVertex(new Vector3(u - 0.5f, v, 0), -Vector3.UnitZ, new Vector2(u, v)))
@@ -34,7 +37,8 @@ internal static class BadgeTemplates
         root.AddComponent(new UIDocument { Layout = LayoutTemplate.Load("badges/badge"), PanelSettings = settings });
 
         // A quad is seen from its -Z side, which the badge turns towards the camera.
-        root.AddMesh(Standing, new Material(Shader.Require("Panel"))).CastsShadows = false;
+        var quad = root.AddMesh(Standing, new Material(Shader.Require("Panel")));
+        (quad.CastsShadows, quad.NearZone) = (false, new NearZone(root.Transform, NearZoneMetres));
         root.AddComponent(new BadgeDocument { PixelsPerMeter = pointsPerMetre });
     });
 }

@@ -38,7 +38,9 @@ internal static class DesktopViewSetup
         var rig = scene.Add("Camera Rig");
         rig.AddComponent(new PlayerControls { Actions = inputs.All });
         var selector = rig.AddComponent(new CameraSelector(inputs.Select, Gizmo(scene, inputs)));
-        rig.AddComponent(new CameraView(inputs, selector)).SwitchCamera(AddCamera(scene));
+        var view = rig.AddComponent(new CameraView(inputs, selector));
+        view.SwitchCamera(AddCamera(scene));
+        rig.AddComponent(new ArrivalPlace(view));
 
         // The desktop's one hand: a ray through the mouse pointer, along which tiles are dragged into the room.
         PointerInteractor.AddTo(scene.Add("Pointer"), inputs.Select, inputs.TurnDragged);

@@ -22,6 +22,12 @@ public sealed class HeadRepresentation : BaseRepresentation
     /// <summary>The renderers that take the chosen colour: the hair of every head model.</summary>
     public IReadOnlyList<Renderer> HairRenderers { get; init; } = [];
 
+    /// <summary>Raised when a head is spawned on this peer, once those of everyone already there are.</summary>
+    public static event Action<HeadRepresentation>? Spawned;
+
+    /// <summary>Every head that is spawned on this peer, this user's own among them.</summary>
+    public static IReadOnlyList<HeadRepresentation> All => _spawned;
+
     public Color HeadColor => _headColor.Value;
 
     public int HeadId => _headId.Value;
@@ -64,6 +70,7 @@ public sealed class HeadRepresentation : BaseRepresentation
         _headColor.Changed += ApplyColor;
         _headId.Changed += ApplyHead;
         _accessoryId.Changed += ApplyAccessory;
+        Spawned?.Invoke(this);
     }
 
     protected override void OnDespawning()
@@ -76,7 +83,11 @@ public sealed class HeadRepresentation : BaseRepresentation
     }
 
     [OnLoad(LoadPhase.BeforeSceneLoad)]
-    internal static void ResetStatics() => _spawned.Clear();
+    internal static void ResetStatics()
+    {
+        _spawned.Clear();
+        Spawned = null;
+    }
 
     private void WriteLooks() =>
         (_headColor.Value, _headId.Value, _accessoryId.Value) = (GlobalSettings.HeadColor, GlobalSettings.HeadId, GlobalSettings.AccessoryId);

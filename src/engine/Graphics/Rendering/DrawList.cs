@@ -51,7 +51,7 @@ internal sealed class DrawList
     private void AddIfVisible(Renderer renderer, Meshes.Mesh mesh, in Frustum frustum)
     {
         ref readonly var bounds = ref renderer.BoundsOf(mesh);
-        if (!frustum.Intersects(bounds))
+        if (!frustum.Intersects(bounds) || renderer.NearZone?.Holds(_eye) == true)
             return;
 
         var materials = renderer.SharedMaterials;

@@ -41,6 +41,9 @@ public abstract class Renderer : Component
     /// <summary>Bits by which render passes pick the renderers that they draw.</summary>
     public uint RenderingLayers { get; set; } = 1;
 
+    /// <summary>Where a camera must not stand for it to draw this renderer; none by default.</summary>
+    public NearZone? NearZone { get; set; }
+
     /// <summary>The box around the mesh in world space.</summary>
     public Bounds Bounds => Mesh is { } mesh ? BoundsOf(mesh) : new Bounds(Transform.Position, Vector3.Zero);
 
