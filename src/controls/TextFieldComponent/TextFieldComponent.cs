@@ -14,6 +14,7 @@ public class TextFieldComponent : TextField
     private readonly Image _leftIcon = new() { Pickable = false, Displayed = false };
     private readonly MaterialSymbol _leftSymbol = new() { Pickable = false, Displayed = false };
     private readonly VisualElement _dictationToggleInput;
+    private readonly VisualElement _hints;
     private readonly TextComponent _positiveText;
     private readonly TextComponent _negativeText;
     private readonly TextComponent _verificationText;
@@ -27,6 +28,9 @@ public class TextFieldComponent : TextField
         Hierarchy.Insert(0, spacer);
 
         _dictationToggleInput = AddDictationToggle().Input;
+
+        // One line is kept for whichever hint is shown, so that a hint that comes or goes moves nothing under the pointer.
+        _hints = this.AddPart(new VisualElement(), "text-field-component__hints");
         _positiveText = AddHint("positive", CheckCircleCodePoint);
         _negativeText = AddHint("negative", ErrorCodePoint);
         _verificationText = AddHint("verification", InfoCodePoint);
@@ -106,10 +110,11 @@ public class TextFieldComponent : TextField
         set => Change(ref field, value, () => ShowHint(_verificationText, value));
     } = "";
 
-    private static void ShowHint(TextComponent hint, string text)
+    private void ShowHint(TextComponent hint, string text)
     {
         hint.Text = text;
         hint.Parent!.EnableClass("has-text", !string.IsNullOrEmpty(text));
+        _hints.EnableClass("has-text", _hints.Hierarchy.Any(row => row.HasClass("has-text")));
     }
 
     private Toggle AddDictationToggle()
@@ -122,7 +127,7 @@ public class TextFieldComponent : TextField
 
     private TextComponent AddHint(string kind, string codePoint)
     {
-        var row = this.AddPart(new VisualElement(), "text-field-component__hint", "text-field-component__hint-" + kind);
+        var row = _hints.AddPart(new VisualElement(), "text-field-component__hint", "text-field-component__hint-" + kind);
         row.Add(new MaterialSymbol { CodePoint = codePoint });
         return row.AddPart(new TextComponent { SelectedStyle = TextComponent.TextStyle.Hint });
     }
