@@ -39,6 +39,9 @@ public sealed class IssueJourneyTests
             app.Element("DueDate").Fill(app.Ask(() => new Topic { DueDate = _dueDate, DueDateSpecified = true }.DueDateString));
             app.Window.Tap("Return");
 
+            // A date is typed: nothing in its field may look like a calendar to press.
+            Assert.False(app.Element("DueDate/.text-field-component__left-icon").IsShown);
+
             app.Do(() => Stand(new Pose(new Vector3(-1, 1.2f, 2), Quaternion.Euler(30, 200, 0))));
             app.Element("AddSnapshot").Click();
             app.WaitUntil(() => new ElementQuery("Gallery/Jump").All().Count() == 2);
