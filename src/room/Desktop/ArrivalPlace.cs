@@ -33,7 +33,7 @@ public sealed class ArrivalPlace(CameraView view) : Component
             view.TravelBy(place - start);
     }
 
-    /// <summary>The start itself when it is free, else the nearest free place in the row through it, right before left.</summary>
+    /// <summary>The start itself when it is free, else the nearest free place in the row through it, on either side.</summary>
     private static Vector3? FreePlace(Vector3 start, Vector3 side, List<Vector3> others)
     {
         for (var step = 0; step <= PlacesEachSide; step++)
