@@ -2,6 +2,7 @@ using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Streams;
 using Ostrevin.Engine.Physics.Bodies;
 using Ostrevin.Engine.Physics.Joints;
+using Ostrevin.Room.Grabbing;
 
 namespace Ostrevin.Assets.Doors;
 
@@ -36,6 +37,7 @@ public sealed class SerializedSlidingDoorAsset : SerializedDoorAsset
             Limit = halfWay,
         });
         gameObject.RequireComponent<Rigidbody>().Constraints |= RigidbodyConstraints.FreezeRotation;
+        gameObject.RequireComponent<GrabNetworkedClickable>().Travel = LeafTravel.Sliding(SlideDirection);
         FinalizeDoorInit(gameObject);
     }
 

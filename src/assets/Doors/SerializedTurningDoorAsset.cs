@@ -49,6 +49,7 @@ public sealed class SerializedTurningDoorAsset : SerializedDoorAsset
         });
         if (IsParallelogram)
             gameObject.RequireComponent<Rigidbody>().Constraints |= RigidbodyConstraints.FreezeTilt;
+        gameObject.RequireComponent<GrabNetworkedClickable>().Travel = LeafTravel.Turning(HingePosition, HingeAxis, IsParallelogram);
 
         // A door of the building is pulled by its handle alone; the turn of the wrist would only fight that.
         if (gameObject.Transform.Parent is not null && BodyAbove(gameObject) is null)

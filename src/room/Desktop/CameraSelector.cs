@@ -5,6 +5,7 @@ using Ostrevin.Engine.Input;
 using Ostrevin.Engine.Physics;
 using Ostrevin.Engine.UI.Panels;
 using Ostrevin.Room.Desktop.Gizmo;
+using Ostrevin.Room.Grabbing;
 
 namespace Ostrevin.Room.Desktop;
 
@@ -68,6 +69,14 @@ public sealed class CameraSelector(InputAction selectInput, Template gizmoTempla
 
         var isHit = Scene.Physics.Raycast(camera.ScreenPointToRay(pointer), out var hit, mask: _raycastLayerMask);
         IClickable.Selection = isHit ? hit.Collider.GetComponentInParent<IClickable>() : null;
+
+        // A door opens as it is pulled, from the first pixel on; a click leaves it where it is.
+        if (IClickable.Selection is GrabNetworkedClickable)
+        {
+            Gizmo.BeginPull(hit.Point);
+            return;
+        }
+
         (_dragging, _positionDragging, _timeSinceDragging) = (IClickable.Selection is not null, pointer, 0);
     }
 }

@@ -13,6 +13,9 @@ public sealed partial class GrabNetworkedClickable : NetworkComponent, IClickabl
 {
     private GrabPoseSolver _solver = null!;
 
+    /// <summary>The point of the leaf, in its own space, by which a pointer pulls it; none while no pointer does.</summary>
+    private Vector3? _pulledPoint;
+
     public Destination Destination { get; } = new();
 
     public bool IsBeingManipulated { get; set; }
@@ -23,6 +26,9 @@ public sealed partial class GrabNetworkedClickable : NetworkComponent, IClickabl
     public Vector3 LocalHandlePosition { get; set; }
 
     public Vector3 GlobalHandlePosition => Transform.TransformPoint(LocalHandlePosition);
+
+    /// <summary>How the leaf moves on its joint; set by the door asset.</summary>
+    public LeafTravel Travel { get; set; }
 
     public bool AllowRotation => true;
 
@@ -45,6 +51,14 @@ public sealed partial class GrabNetworkedClickable : NetworkComponent, IClickabl
             ChangeOwnershipRpc(acquireOwnership: false);
 
         IsBeingManipulated = false;
+    }
+
+    /// <summary>Pulls the leaf by a point of its own, in its own space, so that the point comes as near to a ray as the leaf can.</summary>
+    /// <remarks>The last wish holds until the leaf is let go, so that it gets there even where it is seen late.</remarks>
+    public void Pull(Vector3 localPoint, Ray ray)
+    {
+        _pulledPoint = localPoint;
+        Destination.Pose = Travel.Reach(Transform.Pose, localPoint, ray);
     }
 
     protected override void OnCreated()
@@ -101,10 +115,15 @@ public sealed partial class GrabNetworkedClickable : NetworkComponent, IClickabl
         if (_solver.TrySolve(out var position, out var rotation))
             Destination.Pose = new Pose(position, rotation);
 
-        UpdateServerGrabPositionRpc(Destination.Position, Destination.Rotation, _solver.GetAverageLocalGrabPosition());
+        var grabPoint = _solver.GrabCount == 0 && _pulledPoint is { } pulled ? pulled : _solver.GetAverageLocalGrabPosition();
+        UpdateServerGrabPositionRpc(Destination.Position, Destination.Rotation, grabPoint);
     }
 
-    private void ResetDestination() => Destination.Pose = Transform.Pose;
+    private void ResetDestination()
+    {
+        Destination.Pose = Transform.Pose;
+        _pulledPoint = null;
+    }
 
     private void LetGo()
     {

@@ -23,6 +23,7 @@ public sealed class CameraGizmo(DesktopInputs inputs, GizmoToolbar toolbar, Drag
     private IClickable? _selection;
     private Placeable? _placeable;
     private GrabRepresentation? _grab;
+    private GrabNetworkedClickable? _leaf;
     private GizmoDrag? _drag;
     private DelayedActionRunner? _replayCheckpointRunner;
     private float _rotationSpeed = TurnDegreesPerSecond;
@@ -51,6 +52,7 @@ public sealed class CameraGizmo(DesktopInputs inputs, GizmoToolbar toolbar, Drag
 
         _selection = clickable;
         _placeable = clickable.OwningComponent.GetComponent<Placeable>();
+        _leaf = clickable.OwningComponent as GrabNetworkedClickable;
         _grab = clickable.AdaptScale ? clickable.OwningComponent.GetComponent<GrabRepresentation>() : null;
         _grab?.LimitRotation.Changed += RefreshGizmoGrab;
         RefreshGizmo(limitRotation: _grab?.LimitRotation.Value ?? true);
@@ -65,7 +67,7 @@ public sealed class CameraGizmo(DesktopInputs inputs, GizmoToolbar toolbar, Drag
         EndUse();
         toolbar.Hide();
         _grab?.LimitRotation.Changed -= RefreshGizmoGrab;
-        (_selection, _placeable, _grab, _rotationSpeed) = (null, null, null, TurnDegreesPerSecond);
+        (_selection, _placeable, _grab, _leaf, _rotationSpeed) = (null, null, null, null, TurnDegreesPerSecond);
         SceneObject.SetActive(false);
         App.Update -= Step;
     }
@@ -105,16 +107,17 @@ public sealed class CameraGizmo(DesktopInputs inputs, GizmoToolbar toolbar, Drag
         if (Dragging || _selection is null || CameraView.Instance?.Camera is not { } camera)
             return;
 
-        FlushCheckpoint();
-        _drag = new GizmoDrag(handle?.Usage ?? Usage.TranslateXZ, camera, Transform, _selection.Destination);
-        if (_drag.Usage == Usage.TranslateXZ)
-            _placeable.OrNull()?.BeginHold();
+        Begin(new GizmoDrag(handle?.Usage ?? Usage.TranslateXZ, camera, Transform, _selection.Destination), handle);
+    }
 
-        Highlight(handle);
-        CursorManager.SetVisibility(this, CursorManager.State.Confined);
-        dragPointer.Show(_drag);
-        App.Update += FollowPointer;
-        App.FixedUpdate += ApplyDrag;
+    /// <summary>Starts to pull the selected door leaf by a point of it, which then keeps as near to the pointer as the leaf can.</summary>
+    public void BeginPull(Vector3 point)
+    {
+        if (Dragging || _leaf is null || CameraView.Instance?.Camera is not { } camera)
+            return;
+
+        var pull = (_leaf, _leaf.Transform.InverseTransformPoint(point));
+        Begin(new GizmoDrag(Usage.TranslateXZ, camera, Transform, _leaf.Destination) { Pull = pull }, handle: null);
     }
 
     /// <summary>Ends a drag because the button was let go; the movement since the last physics step still counts.</summary>
@@ -188,6 +191,20 @@ public sealed class CameraGizmo(DesktopInputs inputs, GizmoToolbar toolbar, Drag
             .Append(MinSizeMetres)
             .Max();
 
+    private void Begin(GizmoDrag drag, GizmoHandle? handle)
+    {
+        FlushCheckpoint();
+        _drag = drag;
+        if (drag.Usage == Usage.TranslateXZ)
+            _placeable.OrNull()?.BeginHold();
+
+        Highlight(handle);
+        CursorManager.SetVisibility(this, CursorManager.State.Confined);
+        dragPointer.Show(drag);
+        App.Update += FollowPointer;
+        App.FixedUpdate += ApplyDrag;
+    }
+
     private void OnSelectionChanged(IClickable? previous, IClickable? current)
     {
         Disable();
@@ -207,7 +224,10 @@ public sealed class CameraGizmo(DesktopInputs inputs, GizmoToolbar toolbar, Drag
             TurnByKeys(_selection.Destination);
         if (CursorManager.LockState == CursorManager.State.None)
             FollowShortcuts();
-        if (!Dragging)
+        // A leaf's destination is only a wish, which its joint may not grant, so the gizmo stays with the leaf itself.
+        if (_leaf.Exists() && _drag is not { Pull: null })
+            Transform.LocalPosition = _leaf.Transform.Position;
+        else if (!Dragging)
             Transform.LocalPosition = _selection.Destination.Position;
 
         // A placeable has these buttons in its inspector.

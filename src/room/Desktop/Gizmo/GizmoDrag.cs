@@ -1,6 +1,7 @@
 using Ostrevin.Core.Selection;
 using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Graphics.Cameras;
+using Ostrevin.Room.Grabbing;
 using static Ostrevin.Room.Desktop.Gizmo.CameraGizmo;
 
 namespace Ostrevin.Room.Desktop.Gizmo;
@@ -31,6 +32,9 @@ public sealed class GizmoDrag
 
     public Usage Usage { get; }
 
+    /// <summary>The leaf that the pointer pulls by a point of its own, in the leaf's space, instead of moving a destination.</summary>
+    internal (GrabNetworkedClickable Leaf, Vector3 LocalPoint)? Pull { get; init; }
+
     /// <summary>The pointer in screen pixels, brought back into the camera's picture.</summary>
     public Vector2 WrappedPointer
     {
@@ -59,7 +63,9 @@ public sealed class GizmoDrag
     /// <summary>Passes on what the pointer has done since the last call.</summary>
     internal void Apply()
     {
-        if (Usage.IsRotation)
+        if (Pull is var (leaf, point))
+            leaf.Pull(point, _camera.ScreenPointToRay(_mousePosition));
+        else if (Usage.IsRotation)
             Rotate();
         else
             Translate();
