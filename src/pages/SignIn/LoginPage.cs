@@ -133,15 +133,16 @@ public sealed class LoginPage : Page
             return null;
         }
 
-        User? user = null;
+        var (user, wasAnswered) = (default(User), false);
         try
         {
-            return user = await RedeemAsync(Token);
+            (user, wasAnswered) = await RedeemAsync(Token);
+            return user;
         }
         finally
         {
             if (user is null)
-                Tell(new LocalizedString("Account", "webError"), HelpBoxMessageType.Error);
+                Tell(new LocalizedString("Account", wasAnswered ? "errorInvalid" : "webError"), HelpBoxMessageType.Error);
         }
     }
 
@@ -150,10 +151,15 @@ public sealed class LoginPage : Page
         SignInClicked.AddListener(Login);
         SignOutClicked.AddListener(Logout);
         Initialized.AddListener(AddView);
-        Deinitialized.AddListener(() => PortalAccount.UserChanged -= Open);
+        Deinitialized.AddListener(() =>
+        {
+            PortalAccount.UserChanged -= Open;
+            ForgetDetachedViews();
+        });
     }
 
-    private static async Task<User?> RedeemAsync(string code)
+    /// <returns>The user, if the code signs one in; and whether the service answered at all, refusing or not.</returns>
+    private static async Task<(User? User, bool WasAnswered)> RedeemAsync(string code)
     {
         var request = new WebRequest(HttpMethod.Post, $"{PortalAccount.PortalUri}/otp")
         {
@@ -164,15 +170,22 @@ public sealed class LoginPage : Page
         if (!response.IsSuccess)
         {
             Log.Error($"OtpAsync: {response.Error}");
-            return null;
+            return (null, IsRefusal(response));
         }
 
         var user = JsonSerializer.Deserialize<User>(response.Text, JsonSerializerOptions.Web);
-        return string.IsNullOrWhiteSpace(user?.AuthenticationToken) ? null : user;
+        return (string.IsNullOrWhiteSpace(user?.AuthenticationToken) ? null : user, true);
     }
+
+    // A failure of the service itself is no verdict on the code.
+    private static bool IsRefusal(WebResponse response) =>
+        response.Result == WebResult.ProtocolError && response.StatusCode is >= 400 and < 500;
+
+    private void ForgetDetachedViews() => _views.RemoveAll(view => !view.IsAttached);
 
     private void AddView(VisualElement root)
     {
+        ForgetDetachedViews();
         var view = new LoginView(root);
         view.ShowReachable(true);
         _views.Add(view);

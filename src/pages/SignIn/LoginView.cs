@@ -7,6 +7,9 @@ internal sealed class LoginView(VisualElement root)
 {
     private readonly VisualElement? _noInternetView = root.Find("NoInternetView");
 
+    /// <summary>Whether its layout still stands in a live document.</summary>
+    public bool IsAttached => root.Panel is not null;
+
     private HelpBox HelpBox { get; } = root.Require("Add").Require<HelpBox>();
 
     private PanelView Add { get; } = root.Require<PanelView>("Add");

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Collections.Concurrent;
 using Ostrevin.Core.Accounts;
 using Ostrevin.Core.Settings;
@@ -62,6 +63,37 @@ public sealed class LoginPageTests : ShownPageTest
         Click(_root.Require("SignOut"));
         Assert.Equal(("", true, null, 1), (GlobalSettings.AuthenticationToken, GlobalSettings.OutOfBoxExperience, PortalAccount.User, refreshes));
         Assert.Equal((false, Localizer.Get("Account", "wasRemoved")), (IsSignedInShown, Message));
+    }
+
+    [Theory]
+    [InlineData("401 Unauthorized", "", "errorInvalid")]
+    [InlineData("200 OK", "null", "errorInvalid")]
+    [InlineData("503 Service Unavailable", "", "webError")]
+    [InlineData(null, null, "webError")]
+    public void The_guide_tells_a_refused_code_from_a_service_that_failed(string? status, string? body, string message)
+    {
+        _answer = _ => status is null ? null : Answer(status, body ?? "");
+        _page.Token = "111111";
+
+        Assert.False(Run(_page.TrySignInAsync));
+
+        Assert.Equal(Localizer.Get("Account", message), Message);
+        TakeLogged(LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_layout_that_is_taken_down_is_let_go()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            Show("pages/login").SceneObject.Destroy();
+            Settle();
+        }
+
+        Show("pages/login");
+        var views = (System.Collections.ICollection)typeof(LoginPage)
+            .GetField("_views", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(_page)!;
+        Assert.Equal(2, views.Count);
     }
 
     [Theory]
