@@ -46,7 +46,15 @@ public sealed class BakeContainer : IDisposable
     public RenderTexture? BentNormalMap { get; private set; }
 
     /// <summary>Whether the texture repeats or is piled up, so that a shadow baked for one place would show in many.</summary>
-    internal bool ReusesTexels => Baked.Any(draw => draw.Footprint.IsTiled) || Baked.Sum(draw => draw.Footprint.Area) > MostLayers;
+    internal bool ReusesTexels => IsTiled || Layers > MostLayers;
+
+    internal string WhyTexelsAreReused => IsTiled
+        ? "its texture repeats across the surface"
+        : $"its parts lie {Layers:0.#} times over on the same texels";
+
+    private bool IsTiled => Baked.Any(draw => draw.Footprint.IsTiled);
+
+    private float Layers => Baked.Sum(draw => draw.Footprint.Area);
 
     private static Material InternalMaterial => _internalMaterial ??= new Material(Shader.Require("Hidden/ZirovAze"));
 

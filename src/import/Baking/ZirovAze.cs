@@ -103,8 +103,11 @@ public sealed partial class ZirovAze : Component
             AddToContainers(item);
         }
 
-        foreach (var container in BakedMaterials.Values)
-            container.NoOutput |= container.ReusesTexels;
+        foreach (var (material, container) in BakedMaterials.Where(entry => !entry.Value.NoOutput && entry.Value.ReusesTexels))
+        {
+            container.NoOutput = true;
+            Log.Warning($"{SceneObject.Name} gets no occlusion in material {material.Name}: {container.WhyTexelsAreReused}.");
+        }
 
         var own = bounds.GetValueOrDefault();
         _sceneBounds = own with { Size = own.Size * Enlargement };

@@ -16,6 +16,7 @@ public sealed class ZirovAzeProcessor : IAssetProcessor
     public async Task ProcessAsset(ISerializedAsset serializedAsset, Guid assetGuid)
     {
         var asset = (SerializedObjectAsset)serializedAsset;
+        Log.Info($"{GltfAssetImporter.ProgressPrefix}{nameof(ZirovAzeProcessor)} {asset.Name}");
         await using var instance = await AssetInstance.CreateAsync(asset, assetGuid);
         var baker = instance.Root.AddComponent(new ZirovAze { Config = ProcessorManager.Instance?.ZirovAzeConfig });
         if (!await baker.BakeAsync())

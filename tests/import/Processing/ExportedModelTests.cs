@@ -1,0 +1,37 @@
+using Ostrevin.Import.Tests.Support;
+using Ostrevin.Testing.Rooms;
+using static Ostrevin.Import.Tests.Support.Exported;
+
+namespace Ostrevin.Import.Tests.Processing;
+
+/// <summary>Models as a modelling tool exports them, from the scripts beside them, as they look once imported and placed.</summary>
+public sealed class ExportedModelTests : IDisposable
+{
+    private readonly TestRoom _room = new();
+
+    public ExportedModelTests() => Ann = _room.Host("Ann");
+
+    private TestPeer Ann { get; }
+
+    public void Dispose() => _room.Dispose();
+
+    [Fact]
+    public void A_cabinet_whose_boards_were_unwrapped_one_by_one_is_darker_inside_than_outside()
+    {
+        string[] boards = ["Left", "Right", "Top", "Bottom", "Back"];
+        Ann.ImportAndPlace("cabinet-unwrapped.glb");
+
+        var (inside, outside) = Ann.Get(() =>
+        {
+            var cabinet = Placed(0);
+            var parts = boards.Select(cabinet.Part).ToList();
+            var middle = parts.SelectMany(WorldVertices).Aggregate(Vector3.Add) / parts.Sum(part => WorldVertices(part).Length);
+            var inward = parts.Select(part => MeanOcclusion(part, (at, normal) => Facing(at, normal) > 0.3f)).Average();
+            var outward = parts.Select(part => MeanOcclusion(part, (at, normal) => Facing(at, normal) < -0.3f && normal.Y > -0.7f)).Average();
+            return (inward, outward);
+
+            float Facing(Vector3 at, Vector3 normal) => Vector3.Dot(normal, Vector3.Normalize(middle - at));
+        });
+        Assert.True(inside < outside - 0.1f, $"The boards' inner faces average {inside}, their outer faces {outside}.");
+    }
+}
