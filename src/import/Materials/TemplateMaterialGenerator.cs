@@ -13,6 +13,9 @@ internal sealed class TemplateMaterialGenerator(EmissiveStrengthAddonInstance em
     /// <summary>Exporters write a middling metalness for surfaces that are merely glossy.</summary>
     private const float LeastMetallic = 0.6f;
 
+    /// <summary>Draws the back faces too, lit as fronts; the templates for cut-out and transparent surfaces have it already.</summary>
+    private const string DoubleSidedKeyword = "_DOUBLE_SIDED";
+
     public static Material GetDefaultMaterial() => ProcessorManager.Required.Material;
 
     public Material GenerateMaterial(GltfMaterial source, GltfTextures textures)
@@ -21,6 +24,8 @@ internal sealed class TemplateMaterialGenerator(EmissiveStrengthAddonInstance em
         material.SetColor(MaterialId.BaseColor, ColorOf(Channel.BaseColor, Color.White));
         material.SetColor(MaterialId.EmissionColor, ColorOf(Channel.Emissive, Color.Black) * emissiveStrength.GetStrength(source));
         material.SetTexture(MaterialId.BaseMap, textures.Of(source, Channel.BaseColor));
+        if (source.DoubleSided)
+            material.EnableKeyword(DoubleSidedKeyword);
         TrySetMap(Channel.Occlusion, MaterialId.OcclusionMap, "_OCCLUSION_MAP");
         TrySetMap(Channel.Emissive, MaterialId.EmissionMap, "_EMISSION_MAP");
         TrySetMap(Channel.Normal, MaterialId.BumpMap, "_BUMP_MAP");

@@ -34,4 +34,21 @@ public sealed class ExportedModelTests : IDisposable
         });
         Assert.True(inside < outside - 0.1f, $"The boards' inner faces average {inside}, their outer faces {outside}.");
     }
+
+    [Fact]
+    public void Both_sides_of_a_thin_part_in_a_double_sided_material_are_drawn_and_lit()
+    {
+        Ann.ImportAndPlace("lampshade.glb");
+
+        var (front, back) = Ann.Get(() =>
+        {
+            var sheet = Placed(1).Part("Sheet");
+            var vertices = WorldVertices(sheet);
+            var middle = vertices.Aggregate(Vector3.Add) / vertices.Length;
+            var normal = Vector3.Normalize(Vector3.Cross(vertices[1] - vertices[0], vertices[2] - vertices[0]));
+            return (Seen(middle, normal), Seen(middle, -normal));
+        });
+        Assert.True(Math.Min(front, back) > 0.3f * Math.Max(front, back) && Math.Min(front, back) > 0.15f,
+            $"The sheet's two sides are {front} and {back} bright, where the background is 0.");
+    }
 }

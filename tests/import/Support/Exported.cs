@@ -1,6 +1,7 @@
 using Ostrevin.Assets.Furniture;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Core.Assets;
+using Ostrevin.Engine.Graphics.Cameras;
 using Ostrevin.Engine.Graphics.Meshes;
 using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Engine.Graphics.Textures;
@@ -11,6 +12,8 @@ namespace Ostrevin.Import.Tests.Support;
 /// <summary>The models that a modelling tool exported, with the script that made each of them beside it, as they reach the room.</summary>
 internal static class Exported
 {
+    private const int Pixels = 32;
+
     public static string PathOf(string file) => Path.Combine(AppContext.BaseDirectory, "Exports", file);
 
     /// <summary>Imports an export and places each of its placeables at the origin, one after another along X.</summary>
@@ -34,6 +37,24 @@ internal static class Exported
     public static MeshRenderer Part(this SceneObject placeable, string name) =>
         placeable.SelfAndDescendants().Select(part => part.Name.StartsWith(name, StringComparison.Ordinal) ? part.GetComponent<MeshRenderer>() : null)
             .First(renderer => renderer is not null)!;
+
+    /// <summary>How bright a point looks, on its own in the middle of a small picture, from two metres away along a direction.</summary>
+    public static float Seen(Vector3 point, Vector3 towardsEye)
+    {
+        var camera = new SceneObject("Photographer").AddComponent(new Camera
+        {
+            Enabled = false,
+            FieldOfView = 10,
+            Background = CameraBackground.Color,
+            BackgroundColor = Color.Black,
+        });
+        camera.Transform.Position = point + towardsEye * 2;
+        camera.Transform.LookAt(point);
+        using var target = new RenderTexture(Pixels, Pixels, TextureFormat.RgbaFloat);
+        camera.Render(target);
+        camera.SceneObject.Destroy();
+        return target.ReadPixels().GetPixel(Pixels / 2, Pixels / 2).G;
+    }
 
     public static Vector3[] WorldVertices(MeshRenderer renderer)
     {
