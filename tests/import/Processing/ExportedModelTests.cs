@@ -1,3 +1,4 @@
+using Ostrevin.Engine.Graphics.Lighting;
 using Ostrevin.Import.Tests.Support;
 using Ostrevin.Testing.Rooms;
 using static Ostrevin.Import.Tests.Support.Exported;
@@ -50,5 +51,22 @@ public sealed class ExportedModelTests : IDisposable
         });
         Assert.True(Math.Min(front, back) > 0.3f * Math.Max(front, back) && Math.Min(front, back) > 0.15f,
             $"The sheet's two sides are {front} and {back} bright, where the background is 0.");
+    }
+
+    [Fact]
+    public void The_light_in_a_standing_lamp_lights_the_ground_around_it()
+    {
+        Ann.ImportAndPlace("lamp-standing.glb");
+
+        var (lit, unlit) = Ann.Get(() =>
+        {
+            var bulb = Placed(0).GetComponentsInChildren<Light>().Single();
+            var ground = new Vector3(1.2f, 0, 0.3f);
+            var towardsEye = Vector3.Normalize(new Vector3(0.3f, 1, -0.4f));
+            var withLight = Seen(ground, towardsEye);
+            bulb.Enabled = false;
+            return (withLight, Seen(ground, towardsEye));
+        });
+        Assert.True(lit > unlit * 1.3f, $"The ground beside the lamp is {lit} bright with its light and {unlit} without.");
     }
 }

@@ -4,6 +4,7 @@
 #pragma pass Forward offset=2
 
 #include "include/Common"
+#include "include/Lamps"
 #include "include/Landscape"
 #include "include/ShadowBoxes"
 #include "include/ToneMapping"
@@ -23,6 +24,21 @@ void main()
 #else
 out vec4 Result;
 
+// The lamps of the room light the ground around them, as a matt surface.
+vec3 FromLamps()
+{
+    vec3 light = vec3(0.0);
+#ifdef LAMPS
+    for (int lamp = 0; lamp < _LampCount; lamp++)
+    {
+        vec3 direction;
+        vec3 color = LampLight(lamp, vPosition, direction);
+        light += color * max(direction.y, 0.0);
+    }
+#endif
+    return light * _GroundColor.rgb;
+}
+
 // Lines about a pixel wide, which fade out before they get dense enough to shimmer.
 float GridLines(vec2 metres)
 {
@@ -36,7 +52,7 @@ float GridLines(vec2 metres)
 void main()
 {
     const float GridDarkness = 0.2;
-    vec3 color = (vGroundInShade + vGroundFromSun * Sunlit()) * PastShadowBoxes(vPosition, Up);
+    vec3 color = (vGroundInShade + vGroundFromSun * Sunlit() + FromLamps()) * PastShadowBoxes(vPosition, Up);
     color *= 1.0 - GridDarkness * GridLines(vPosition.xz);
     Result = vec4(Dithered(ToneMap(Hazy(color, abs(normalize(TowardsEye(vPosition)).y)))), 1.0);
 }
