@@ -17,7 +17,13 @@ public sealed partial class ZirovAze : Component
     /// <summary>How much wider than the object its contact shadow is.</summary>
     private const float ShadowSpread = 2;
 
+    /// <summary>A contact shadow is soft, and every one of its texels is blurred for each direction, so its map stays small; in texels.</summary>
+    private const int LargestShadowSide = 256;
+
     private Bounds _sceneBounds;
+
+    /// <summary>The contact shadow's quad, whose shadows are blurred as the directions' spacing asks.</summary>
+    private Renderer? _shadow;
 
     public Dictionary<Material, BakeContainer> BakedMaterials { get; } = [];
 
@@ -94,6 +100,7 @@ public sealed partial class ZirovAze : Component
     public bool SetupContainers(Renderer? shadow)
     {
         ClearContainers();
+        _shadow = shadow;
         Bounds? bounds = null;
         foreach (var item in Items.Where(item => item.Bake || item.Occlude))
         {
@@ -127,10 +134,15 @@ public sealed partial class ZirovAze : Component
             _ => 1024,
         };
         foreach (var (material, container) in BakedMaterials)
-            container.Setup(config, material, (side, side));
+        {
+            var own = IsShadow(container) ? Math.Min(side, LargestShadowSide) : side;
+            container.Setup(config, material, (own, own));
+        }
     }
 
     protected override void OnDestroyed() => ClearContainers();
+
+    private bool IsShadow(BakeContainer container) => container.Renderers.Any(draw => draw.Renderer == _shadow);
 
     private static float WidthOf(Vector3 size) => MathF.Max(size.X, size.Z);
 

@@ -8,6 +8,9 @@ namespace Ostrevin.Import.Tests.Processing;
 /// <summary>Models as a modelling tool exports them, from the scripts beside them, as they look once imported and placed.</summary>
 public sealed class ExportedModelTests : IDisposable
 {
+    /// <summary>How far the shade may go up and down all round a ring about a table; a shadow that repeats goes many times further.</summary>
+    private const float MostWiggle = 0.45f;
+
     private readonly TestRoom _room = new();
 
     public ExportedModelTests() => Ann = _room.Host("Ann");
@@ -68,5 +71,16 @@ public sealed class ExportedModelTests : IDisposable
             return (withLight, Seen(ground, towardsEye));
         });
         Assert.True(lit > unlit * 1.3f, $"The ground beside the lamp is {lit} bright with its light and {unlit} without.");
+    }
+
+    [Fact]
+    public void Contact_shadows_change_smoothly_all_round_a_round_table_and_a_square_one()
+    {
+        // Distances from the middle of the shadow, in its widths: under the tops, and beyond them.
+        float[] radii = [0.16f, 0.2f, 0.3f, 0.35f];
+        Ann.ImportAndPlace("round-table.glb");
+
+        var wiggles = Ann.Get(() => new[] { 0, 1 }.SelectMany(index => radii.Select(radius => Wiggle(ShadowOf(Placed(index)), radius))).ToArray());
+        Assert.True(wiggles.Max() < MostWiggle, $"All round rings about the two tables, the shadow goes up and down by {string.Join(", ", wiggles)}.");
     }
 }

@@ -1,6 +1,7 @@
 using Ostrevin.Assets.Furniture;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Core.Assets;
+using Ostrevin.Core.Rendering;
 using Ostrevin.Engine.Graphics.Cameras;
 using Ostrevin.Engine.Graphics.Meshes;
 using Ostrevin.Engine.Graphics.Rendering;
@@ -56,6 +57,23 @@ internal static class Exported
         return target.ReadPixels().GetPixel(Pixels / 2, Pixels / 2).G;
     }
 
+    public static Texture2D ShadowOf(SceneObject placeable) =>
+        (Texture2D)placeable.Part("Shadow").Material.GetTexture(MaterialId.OcclusionMap)!;
+
+    /// <summary>How far a map goes up and down, in all, round a ring about its middle; each step is the mean of a few texels.</summary>
+    /// <param name="radius">In the map's widths.</param>
+    public static float Wiggle(Texture2D map, float radius)
+    {
+        const int Steps = 120;
+        var values = Enumerable.Range(0, Steps).Select(step =>
+        {
+            var (sin, cos) = MathF.SinCos(step * MathF.Tau / Steps);
+            var (x, y) = ((int)(map.Width * (0.5f + radius * cos)), (int)(map.Height * (0.5f + radius * sin)));
+            return (from dx in Enumerable.Range(-1, 3) from dy in Enumerable.Range(-1, 3) select map.GetPixel(x + dx, y + dy).R).Average();
+        }).ToArray();
+        return values.Select((value, step) => MathF.Abs(value - values[(step + Steps - 1) % Steps])).Sum();
+    }
+
     public static Vector3[] WorldVertices(MeshRenderer renderer)
     {
         var toWorld = renderer.Transform.LocalToWorld;
@@ -65,7 +83,7 @@ internal static class Exported
     /// <summary>The mean of a renderer's occlusion map over the triangles whose world normals pass a test, weighted by their areas.</summary>
     public static float MeanOcclusion(MeshRenderer renderer, Func<Vector3, Vector3, bool> where)
     {
-        var map = renderer.Material.GetTexture(Core.Rendering.MaterialId.OcclusionMap) as Texture2D
+        var map = renderer.Material.GetTexture(MaterialId.OcclusionMap) as Texture2D
             ?? throw new Xunit.Sdk.XunitException($"{renderer.SceneObject.Name} has no occlusion map.");
         var mesh = renderer.SceneObject.RequireComponent<MeshFilter>().Mesh!;
         var (sum, weight) = (0f, 0f);

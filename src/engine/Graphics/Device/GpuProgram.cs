@@ -42,7 +42,7 @@ internal sealed class GpuProgram
             var name = _gl.GetActiveUniform(_name, i, out _, out var type).Replace("[0]", "");
             var location = _gl.GetUniformLocation(_name, name);
             if (type is UniformType.Sampler2D or UniformType.SamplerCube or UniformType.Sampler2DShadow)
-                yield return new TextureInput(device, name, AssignUnit(location, textures++));
+                yield return new TextureInput(device, name, AssignUnit(location, textures++), type == UniformType.Sampler2D);
             else if ((GLEnum)type == GLEnum.Image2D)
                 yield return new ImageInput(device, name, AssignUnit(location, images++));
             else if (name != ObjectToWorld)

@@ -26,6 +26,7 @@ internal sealed class GraphicsDevice
         Programs = new ProgramCache(this);
         Rasterizer = new Rasterizer(this);
         Targets = new RenderTargets(this);
+        DepthValues = new DepthValueSampler(Gl);
     }
 
     /// <summary>The device, if anything has needed it so far.</summary>
@@ -45,6 +46,8 @@ internal sealed class GraphicsDevice
     public Rasterizer Rasterizer { get; }
 
     public RenderTargets Targets { get; }
+
+    public DepthValueSampler DepthValues { get; }
 
     public HashSet<GpuCopy> Copies { get; } = [];
 

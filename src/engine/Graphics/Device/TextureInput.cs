@@ -5,12 +5,17 @@ using TextureUnit = Silk.NET.OpenGL.TextureUnit;
 namespace Ostrevin.Engine.Graphics.Device;
 
 /// <summary>A sampler, which sees white while it has no texture.</summary>
-internal sealed class TextureInput(GraphicsDevice device, string name, int unit) : ProgramInput(name)
+/// <param name="isPlain">Whether the shader declares neither a shadow sampler nor a cube, and so reads a depth texture's values.</param>
+internal sealed class TextureInput(GraphicsDevice device, string name, int unit, bool isPlain) : ProgramInput(name)
 {
     private static readonly Texture2D _white = CreateWhite();
 
-    public override void Set(in ShaderValue value) =>
-        device.Upload((value.Resource as Texture).OrNull() ?? _white).Bind(TextureUnit.Texture0 + unit);
+    public override void Set(in ShaderValue value)
+    {
+        var texture = (value.Resource as Texture).OrNull() ?? _white;
+        device.Upload(texture).Bind(TextureUnit.Texture0 + unit);
+        device.DepthValues.Use(unit, isPlain && texture.Format == TextureFormat.Depth);
+    }
 
     private static Texture2D CreateWhite()
     {

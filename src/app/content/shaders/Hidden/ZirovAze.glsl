@@ -57,22 +57,74 @@ void main()
 #endif
 
 #ifdef PASS_Gather
-uniform sampler2DShadow _ShadowMap;
+uniform sampler2D _ShadowMap;  // read as depths, from 0 at the near plane to 1 at the far one
 uniform mat4 _WorldToShadow;
 uniform float _ShadowDepthBias;
 uniform vec3 _LightDir;
 uniform float _GatherAmount;
+uniform float _ConeTangent;  // of half the angle between neighbouring light directions; 0 for a hard shadow
 
 layout(location = 0) out vec4 Light;  // r: the light that arrives; a: above 0 wherever there is a surface
 layout(location = 1) out vec4 BentNormal;
 
+const int SearchTaps = 8;
+const int FilterTaps = 12;
+const float GoldenAngle = 2.3999631;
+
+// A point of a disc of unit radius, spread evenly over it and turned by an angle of the texel's own.
+vec2 DiscPoint(int tap, int taps, float turn)
+{
+    float angle = float(tap) * GoldenAngle + turn;
+    return vec2(cos(angle), sin(angle)) * sqrt((float(tap) + 0.5) / float(taps));
+}
+
+float Turn()
+{
+    return fract(sin(dot(gl_FragCoord.xy + _LightDir.xz * 97.0, vec2(12.9898, 78.233))) * 43758.5453) * 6.2831853;
+}
+
+float Blocks(vec2 place, float depth)
+{
+    return textureLod(_ShadowMap, place, 0.0).r < depth ? 1.0 : 0.0;
+}
+
+// Each direction stands for a cone of them. Its shadow is blurred as wide as the cone spreads between the blocker and
+// the surface, so that the shadows of neighbouring directions blend rather than lying side by side as copies.
 float Lit(vec3 position, vec3 normal)
 {
     // Stepping off the surface keeps it from shadowing itself. The shadow map's space is a cube, so normals keep their angles.
     const float LiftTexels = 1.5;
-    vec3 lift = normalize(mat3(_WorldToShadow) * normal) * LiftTexels / textureSize(_ShadowMap, 0).x;
+    vec3 lift = normalize(mat3(_WorldToShadow) * normal) * LiftTexels / float(textureSize(_ShadowMap, 0).x);
     vec3 point = (_WorldToShadow * vec4(position, 1.0)).xyz + lift;
-    return textureLod(_ShadowMap, point - vec3(0.0, 0.0, _ShadowDepthBias), 0.0);
+    float depth = point.z - _ShadowDepthBias;
+    if (_ConeTangent == 0.0)
+        return 1.0 - Blocks(point.xy, depth);
+
+    float turn = Turn();
+
+    float reach = depth * _ConeTangent;
+    float blockers = Blocks(point.xy, depth);
+    float blockerDepth = blockers > 0.0 ? textureLod(_ShadowMap, point.xy, 0.0).r : 0.0;
+    for (int tap = 0; tap < SearchTaps; tap++)
+    {
+        vec2 place = point.xy + DiscPoint(tap, SearchTaps, turn) * reach;
+        float found = textureLod(_ShadowMap, place, 0.0).r;
+        if (found < depth)
+        {
+            blockers += 1.0;
+            blockerDepth += found;
+        }
+    }
+
+    // Only in a penumbra do the taps disagree.
+    if (blockers == 0.0 || blockers == float(SearchTaps + 1))
+        return blockers == 0.0 ? 1.0 : 0.0;
+
+    float spread = (depth - blockerDepth / blockers) * _ConeTangent;
+    float lit = 0.0;
+    for (int tap = 0; tap < FilterTaps; tap++)
+        lit += 1.0 - Blocks(point.xy + DiscPoint(tap, FilterTaps, turn + 1.0) * spread, depth);
+    return lit / float(FilterTaps);
 }
 
 void main()
