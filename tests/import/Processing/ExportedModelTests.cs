@@ -40,6 +40,24 @@ public sealed class ExportedModelTests : IDisposable
     }
 
     [Fact]
+    public void A_lamp_lights_the_inside_of_a_cabinet_only_as_far_as_its_baked_occlusion_lets_it()
+    {
+        Ann.ImportAndPlace("cabinet-unwrapped.glb");
+
+        var (shaded, unshaded) = Ann.Get(() =>
+        {
+            var back = Placed(0).Part("Back");
+            var (point, normal) = LargestFaceTowards(back, WorldVertices(Placed(0).Part("Shelf")).Aggregate(Vector3.Add) / 24);
+            var lamp = new SceneObject("Lamp").AddComponent(new Light { Intensity = 2, Range = 4 });
+            lamp.Transform.Position = point + normal * 0.8f;
+            var withMap = LampLightSeen(lamp, point, normal);
+            back.Material.Keywords = [.. back.Material.Keywords.Where(keyword => keyword != "_OCCLUSION_MAP")];
+            return (withMap, LampLightSeen(lamp, point, normal));
+        });
+        Assert.True(shaded < unshaded * 0.85f, $"A lamp adds {shaded} to the back board inside the cabinet, and {unshaded} where it has no occlusion.");
+    }
+
+    [Fact]
     public void Both_sides_of_a_thin_part_in_a_double_sided_material_are_drawn_and_lit()
     {
         Ann.ImportAndPlace("lampshade.glb");

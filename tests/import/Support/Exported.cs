@@ -3,6 +3,7 @@ using Ostrevin.Assets.Objects;
 using Ostrevin.Core.Assets;
 using Ostrevin.Core.Rendering;
 using Ostrevin.Engine.Graphics.Cameras;
+using Ostrevin.Engine.Graphics.Lighting;
 using Ostrevin.Engine.Graphics.Meshes;
 using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Engine.Graphics.Textures;
@@ -72,6 +73,29 @@ internal static class Exported
             return (from dx in Enumerable.Range(-1, 3) from dy in Enumerable.Range(-1, 3) select map.GetPixel(x + dx, y + dy).R).Average();
         }).ToArray();
         return values.Select((value, step) => MathF.Abs(value - values[(step + Steps - 1) % Steps])).Sum();
+    }
+
+    /// <summary>How much brighter a point looks with a lamp on than off.</summary>
+    public static float LampLightSeen(Light lamp, Vector3 point, Vector3 towardsEye)
+    {
+        lamp.Enabled = true;
+        var lit = Seen(point, towardsEye);
+        lamp.Enabled = false;
+        return lit - Seen(point, towardsEye);
+    }
+
+    /// <summary>The middle and normal of a part's largest triangle that faces a point.</summary>
+    public static (Vector3 Middle, Vector3 Normal) LargestFaceTowards(MeshRenderer renderer, Vector3 target)
+    {
+        var vertices = WorldVertices(renderer);
+        var triangles = renderer.SceneObject.RequireComponent<MeshFilter>().Mesh!.Triangles;
+        return Enumerable.Range(0, triangles.Length / 3)
+            .Select(i => (A: vertices[triangles[3 * i]], B: vertices[triangles[3 * i + 1]], C: vertices[triangles[3 * i + 2]]))
+            .Select(t => (Middle: (t.A + t.B + t.C) / 3, Cross: Vector3.Cross(t.B - t.A, t.C - t.A)))
+            .Where(t => Vector3.Dot(t.Cross, target - t.Middle) > 0)
+            .OrderByDescending(t => t.Cross.Length())
+            .Select(t => (t.Middle, Vector3.Normalize(t.Cross)))
+            .First();
     }
 
     public static Vector3[] WorldVertices(MeshRenderer renderer)

@@ -141,7 +141,8 @@ vec3 AmbientLight(Surface surface)
 #endif
 }
 
-vec3 LightFromSources(Surface surface)
+// Lamps cast no shadows, so the baked occlusion is what keeps their light out of hollows and from behind boards.
+vec3 LightFromSources(Surface surface, float occlusion)
 {
     vec3 light = vec3(0.0);
 #if defined(SUN)
@@ -150,12 +151,18 @@ vec3 LightFromSources(Surface surface)
     light += _OverwriteLightColor * Highlight(surface, _OverwriteLightDirection);
 #endif
 #ifdef LAMPS
+    vec3 fromLamps = vec3(0.0);
     for (int lamp = 0; lamp < _LampCount; lamp++)
     {
         vec3 direction;
         vec3 color = LampLight(lamp, vPosition, direction);
-        light += color * DirectLight(surface, direction);
+        fromLamps += color * DirectLight(surface, direction);
     }
+#ifdef _AO
+    light += fromLamps;
+#else
+    light += fromLamps * occlusion;
+#endif
 #endif
     return light;
 }
@@ -174,7 +181,7 @@ void main()
     vec4 base = BaseColor();
     Surface surface = SurfaceOf(base);
     float occlusion = Occlusion();
-    vec3 direct = LightFromSources(surface);
+    vec3 direct = LightFromSources(surface, occlusion);
 #ifdef _AO
     direct *= occlusion;
 #endif
