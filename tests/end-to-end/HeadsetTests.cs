@@ -31,10 +31,10 @@ public sealed class HeadsetTests
         Teleport(app);
         StretchTheWorld(app);
 
-        app.Window.Tap("h");
+        app.Window.Tap("o");
         app.WaitUntil(() => !Rig.RequireComponent<HeadsetSimulator>().Device.IsWorn);
         app.Window.Screenshot().Save("headset-off");
-        app.Window.Tap("h");
+        app.Window.Tap("o");
         app.WaitUntil(() => !IsWorldShown);
         Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
     }

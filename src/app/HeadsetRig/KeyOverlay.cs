@@ -14,7 +14,7 @@ internal sealed class KeyOverlay(HeadsetSimulator simulator) : Component
     private static readonly string[] _rows =
     [
         "look", "walk", "hands", "aim", "move", "spread", "rest", "trigger", "grip", "stick",
-        "teleport", "miniature", "grab-world", "presence", "menu", "palm", "wear",
+        "teleport", "miniature", "grab-world", "presence", "menu", "palm", "level", "wear",
     ];
 
     private VisualElement _list = null!;

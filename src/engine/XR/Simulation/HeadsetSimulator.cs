@@ -18,7 +18,8 @@ public sealed class HeadsetSimulator(SimulatedHeadset device) : Component
     private const float ReachMetresPerNotch = 0.04f;
     private const float ShiftMetresPerScreenHeight = 0.7f;
     private const float LookDegreesPerPoint = 0.2f;
-    private const float MaxPitchDegrees = 85;
+    /// <summary>Short of straight up or down, where turning about the vertical would only roll the view.</summary>
+    private const float MaxPitchDegrees = 80;
     private const float MinEyeMetres = 0.4f;
     private const float MaxEyeMetres = 2.1f;
     private const float OpenAimMetres = 10;
@@ -77,13 +78,32 @@ public sealed class HeadsetSimulator(SimulatedHeadset device) : Component
         if (Keys.Look.WasPressedThisFrame || Keys.Look.WasReleasedThisFrame)
             Cursor.LockMode = Keys.Look.IsPressed ? CursorLockMode.Locked : CursorLockMode.None;
 
-        if (!Keys.Look.IsPressed)
+        var (pitch, yaw) = PitchAndYaw(Device.Head.Rotation);
+        if (Keys.Look.IsPressed)
+        {
+            var turn = MouseMovement * (LookDegreesPerPoint / Screen.Scale);
+            (pitch, yaw) = (pitch - turn.Y, yaw + turn.X);
+        }
+        else if (Keys.Level.WasPressedThisFrame)
+        {
+            pitch = 0;
+        }
+        else
+        {
             return;
+        }
 
-        var turn = MouseMovement * (LookDegreesPerPoint / Screen.Scale);
-        var angles = Device.Head.Rotation.EulerAngles;
-        var pitch = Math.Clamp(Scalar.DeltaAngle(0, angles.X) - turn.Y, -MaxPitchDegrees, MaxPitchDegrees);
-        Device.Head = Device.Head with { Rotation = Quaternion.Euler(pitch, angles.Y + turn.X, 0) };
+        // Rebuilt from pitch and yaw alone, the view never rolls.
+        Device.Head = Device.Head with { Rotation = Quaternion.Euler(Math.Clamp(pitch, -MaxPitchDegrees, MaxPitchDegrees), yaw, 0) };
+    }
+
+    /// <summary>Read from where the head looks, so that a roll given from code changes neither.</summary>
+    private static (float Pitch, float Yaw) PitchAndYaw(Quaternion head)
+    {
+        var forward = head * Vector3.Forward;
+        var level = float.Hypot(forward.X, forward.Z);
+        var yaw = level > 1e-4f ? MathF.Atan2(forward.X, forward.Z) : MathF.Atan2(-(head * Vector3.Right).Z, (head * Vector3.Right).X);
+        return (MathF.Atan2(-forward.Y, level) * Scalar.RadiansToDegrees, yaw * Scalar.RadiansToDegrees);
     }
 
     private void Walk()

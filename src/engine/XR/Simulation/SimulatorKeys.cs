@@ -42,11 +42,13 @@ public sealed class SimulatorKeys
 
     public InputAction Palm { get; } = new(nameof(Palm), Key.P);
 
-    public InputAction Wear { get; } = new(nameof(Wear), Key.H);
+    public InputAction Level { get; } = new(nameof(Level), Key.H);
+
+    public InputAction Wear { get; } = new(nameof(Wear), Key.O);
 
     public InputAction Help { get; } = new(nameof(Help), Key.F1);
 
     public ActionSet All => field ??= new(
         Look, Walk, Crouch, UseLeft, UseRight, UseBoth, MoveHands, Reach, Spread, RestHands,
-        Trigger, Grip, Stick, StickForward, StickPress, Primary, Menu, Palm, Wear, Help);
+        Trigger, Grip, Stick, StickForward, StickPress, Primary, Menu, Palm, Level, Wear, Help);
 }
