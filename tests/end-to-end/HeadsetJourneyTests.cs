@@ -13,7 +13,8 @@ using Ostrevin.Pages.Navigation;
 using Ostrevin.Room.Adapters;
 using Ostrevin.Room.Placeables;
 using Ostrevin.Spatial.Keyboard;
-using Ostrevin.Spatial.Panels;
+
+using static Ostrevin.EndToEnd.Tests.Harness.RoomPanels;
 
 namespace Ostrevin.EndToEnd.Tests;
 
@@ -80,7 +81,7 @@ public sealed class HeadsetJourneyTests
 
         // The content panel lies on the palm; a grip on the chair's tile drags a chair into the room, and the stick turns it.
         hana.Window.Tap("p");
-        hana.WaitUntil(() => RoomPanelOf<Ostrevin.Pages.Placing.PlaceableContentDocument>().Visible);
+        hana.WaitUntil(() => Of<Ostrevin.Pages.Placing.PlaceableContentDocument>().Visible);
         WaitForSettledTiles(hana);
         var before = hana.Ask(() => IAssetManager.Instance!.SpawnedAssets.Count);
         hana.WaitUntil(() => ScrolledIntoView(Find("PlaceableContent", ChairTile)!));
@@ -109,7 +110,7 @@ public sealed class HeadsetJourneyTests
         // Both hands take hold of the chair's seat at once, with the menu put away so that it does not stand in between,
         // and carry the chair aside.
         hana.Window.Tap("m");
-        hana.WaitUntil(() => !RoomPanelOf<NavbarDocument>().Visible);
+        hana.WaitUntil(() => !Of<NavbarDocument>().Visible);
         var (placed, seat) = hana.Ask(() => (Newest().Transform.Position, SeatOf(Newest())));
         var aside = hana.Ask(() => Rig.Camera.Transform.Right with { Y = 0 }).Normalized * 0.6f;
         hana.Window.Tap("3");
@@ -132,9 +133,9 @@ public sealed class HeadsetJourneyTests
         hana.Window.MoveTo(hana.Ask(() => Camera.Main!.WorldToScreenPoint(SeatOf(Newest())).AsVector2()));
         hana.WaitFrames(SettlingFrames);
         hana.Window.Click(hana.Window.CursorPosition);
-        hana.WaitUntil(() => RoomPanelOf<Ostrevin.Spatial.Toolbar.ToolbarDocument>().Visible);
+        hana.WaitUntil(() => Of<Ostrevin.Spatial.Toolbar.ToolbarDocument>().Visible);
 
-        hana.Do(() => LookAt(RoomPanelOf<Ostrevin.Spatial.Toolbar.ToolbarDocument>().Transform.Position));
+        hana.Do(() => LookAt(Of<Ostrevin.Spatial.Toolbar.ToolbarDocument>().Transform.Position));
         hana.WaitFrames(SettlingFrames);
         hana.Window.Screenshot().Save("headset-journey-toolbar");
         Point(hana, "Toolbar/Actions/Undo");
@@ -188,45 +189,6 @@ public sealed class HeadsetJourneyTests
 
     private static Placeable NewestOnPeer() =>
         Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<Placeable>()).MaxBy(placeable => placeable.ObjectId)!;
-
-    private static DocumentInteractable RoomPanelOf<T>() where T : Component =>
-        Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<T>(includeInactive: true)).First().RequireComponent<DocumentInteractable>();
-
-    /// <summary>Aims the right hand at an element on a panel in the room, and pulls its trigger.</summary>
-    /// <param name="text">Picks, under the path, the button that shows this text.</param>
-    private static void Point(RunningApp app, string path, string? text = null)
-    {
-        Aim(app, path, text);
-        app.Window.Click(app.Window.CursorPosition);
-        app.WaitFrames(SettlingFrames);
-    }
-
-    private static void Aim(RunningApp app, string path, string? text = null)
-    {
-        app.WaitUntil(() => Find(path, text) is not null);
-        app.Window.MoveTo(app.Ask(() => ScreenPointOf(Find(path, text)!)));
-        app.WaitFrames(SettlingFrames);
-    }
-
-    private static VisualElement? Find(string path, string? text)
-    {
-        var found = new ElementQuery(path, text).All().FirstOrDefault();
-        while (text is not null && found is not null and not Button && found.Parent is { } parent)
-            found = parent;
-
-        return found;
-    }
-
-    /// <summary>Where the middle of an element on a panel in the room is in the window, in pixels from the bottom left.</summary>
-    private static Vector2 ScreenPointOf(VisualElement element)
-    {
-        var panel = Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<DocumentInteractable>())
-            .First(candidate => candidate.Document.Root.Contains(element));
-        var (texture, scale) = (panel.Document.PanelSettings.TargetTexture!, panel.Document.PanelSettings.Scale);
-        var point = element.WorldBounds.Center;
-        var local = new Vector3(point.X * scale / texture.Width - 0.5f, 0.5f - point.Y * scale / texture.Height, 0);
-        return Camera.Main!.WorldToScreenPoint(panel.Transform.TransformPoint(local)).AsVector2();
-    }
 
     private static int FreeUdpPort()
     {

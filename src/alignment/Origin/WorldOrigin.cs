@@ -104,6 +104,9 @@ public sealed class WorldOrigin : Component, IClickable
         return ValidDestination = true;
     }
 
+    /// <summary>Where the offset must go for the user, who rides on it, to stand at a point of the world, at a scale.</summary>
+    public static Vector3 PositionToStandAt(Vector3 point, float scale) => point + OffsetFromUser(scale);
+
     /// <summary>Moves the rig to the offset of this client's location.</summary>
     public void ApplyWorldValuesOfLocation()
     {
@@ -139,9 +142,11 @@ public sealed class WorldOrigin : Component, IClickable
     }
 
     /// <summary>From the user to the rig's root, along the floor, as it will be at a new scale.</summary>
+    /// <remarks>None where the camera does not ride on the offset, as on the desktop.</remarks>
     private static Vector3 OffsetFromUser(float scale)
     {
-        if (Camera.Main is not { Transform.Parent: not null } camera || Location.ClientLocation is not { } location)
+        if (Camera.Main is not { Transform.Parent: not null } camera || Location.ClientLocation is not { } location
+            || AlignmentLocomotion.Instance?.Transform.Root != camera.Transform.Root)
             return Vector3.Zero;
 
         return (location.Position.Value - camera.Transform.Position) with { Y = 0 } * (scale / location.Scale.Value.X);

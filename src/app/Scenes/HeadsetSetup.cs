@@ -77,13 +77,17 @@ internal static class HeadsetSetup
         hand.NearFar.SceneObject.AddComponent<XRClickableDeselectHandler>();
 
         hand.Teleport.Caster.LayerMask = _virtualWorld | LayerMask.Of(Layers.Teleport);
+
+        // A floor seen through a window is one to teleport onto.
+        hand.Teleport.Caster.PassesThrough = SeeThrough.Holds;
         hand.Teleport.SceneObject.AddComponent<XRRayInteractorScaleAdjuster>();
 
         ControllerLook.AddTo(hand);
     }
 
-    private static void AddPresence(Rig rig) =>
-        rig.SceneObject.AddComponent(new Presence(rig.Camera, rig.GetComponentsInChildren<Caster>())
+    private static void AddPresence(Rig rig)
+    {
+        var presence = rig.SceneObject.AddComponent(new Presence(rig.Camera, rig.GetComponentsInChildren<Caster>())
         {
             UserPresenceAction = new InputAction("UserPresence", Headset.UserPresence),
             ToggleAction = new InputAction("TogglePresence", Headset.Left.Primary, Headset.Right.Primary),
@@ -91,6 +95,8 @@ internal static class HeadsetSetup
             CasterNearLayerMask = _realRoom,
             CasterFarLayerMask = _realRoom,
         });
+        rig.SceneObject.AddComponent(new SceneArrival(presence));
+    }
 
     private static void AddWorldMoves(MainScene scene, Rig rig)
     {

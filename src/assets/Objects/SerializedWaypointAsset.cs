@@ -5,6 +5,7 @@ using Ostrevin.Room.Desktop;
 namespace Ostrevin.Assets.Objects;
 
 /// <summary>A marker that, as it arrives, takes everyone to where it stands and to its scale.</summary>
+/// <remarks>Someone in a headset then stands on it, not the corner of the real room from which the headset tracks.</remarks>
 public sealed class SerializedWaypointAsset : SerializedObjectAsset
 {
     public const string NamePrefix = "Waypoint_";
@@ -18,7 +19,7 @@ public sealed class SerializedWaypointAsset : SerializedObjectAsset
 
         var origin = WorldOrigin.Instance ?? throw new InvalidOperationException("There is no world origin to move.");
         origin.Focus();
-        (origin.Destination.Position, origin.Destination.Scale) = (position, scale);
+        (origin.Destination.Position, origin.Destination.Scale) = (WorldOrigin.PositionToStandAt(position, scale.X), scale);
         origin.GetComponent<IReplayable>()?.Add();
         origin.Unfocus();
 
