@@ -1,8 +1,16 @@
+using Ostrevin.Alignment.Visibility;
+using Ostrevin.Core.Assets;
 using Ostrevin.Engine.Graphics.Cameras;
+using Ostrevin.Engine.Physics;
+using Ostrevin.Engine.Physics.Colliders;
 using Ostrevin.Engine.Platform.Devices;
 using Ostrevin.Engine.Platform.Windowing;
 using Ostrevin.Engine.XR.Rigs;
 using Ostrevin.Engine.XR.Simulation;
+using Ostrevin.Pages.Navigation;
+using Ostrevin.Room.Placeables;
+using Ostrevin.Spatial.Toolbar;
+using static Ostrevin.EndToEnd.Tests.Harness.RoomPanels;
 
 namespace Ostrevin.EndToEnd.Tests;
 
@@ -13,6 +21,16 @@ public sealed class HeadsetViewTests
 
     /// <summary>Enough to turn the view well past straight up, were nothing to stop it.</summary>
     private const int UpwardPoints = 1600;
+
+    /// <summary>Turns the eyes some 30 degrees down, as to the lower edge of the menu.</summary>
+    private const int LookDownPoints = 150;
+
+    /// <summary>How far to the side of the view the selected piece lies, so that its toolbar would reach past the edge, in degrees.</summary>
+    private const float PieceAsideDegrees = 32;
+
+    private const string LeaveMessage = "LeaveSessionMessage";
+
+    private static readonly LayerMask _solid = LayerMask.Of(Layers.Default, Layers.Placeable);
 
     private static Rig Rig => Camera.Main!.GetComponentInParent<Rig>()!;
 
@@ -53,6 +71,70 @@ public sealed class HeadsetViewTests
         Assert.True(app.Ask(() => Rig.RequireComponent<HeadsetSimulator>().Device.IsWorn));
         Assert.True(app.Ask(() => new ElementQuery("KeyList", "Level the view").All().Any()), "F1 does not list H.");
         app.Window.Screenshot().Save("headset-view-level");
+    }
+
+    [Fact]
+    public void A_message_opened_while_looking_down_and_the_toolbar_of_a_piece_beside_the_view_open_whole_in_view()
+    {
+        using var app = RunningApp.Start(new AppLaunch("--headset") { MenuStart = MenuStart.SignedIn });
+        app.Await(() => Menus.HostAsync());
+        Point(app, "Navbar/Library");
+        Point(app, "LibraryPage", "Apartment.glb");
+        app.WaitUntil(() => IAssetManager.Instance!.SpawnedAssets.Count > 0 && IAssetManager.Instance.WaitingAssets == 0);
+        app.Window.Tap("v");
+        app.WaitUntil(() => Rig.RequireComponent<Presence>().IsShown);
+        app.WaitUntil(() => IsWhollySeen(Of<NavbarDocument>()));
+
+        // Down at the bottom of the bar, where the way out of the room is.
+        TurnOf(app, new Vector2(0, -LookDownPoints));
+        Point(app, "Navbar/Quit");
+        app.WaitUntil(() => Menus.Message == LeaveMessage);
+        app.WaitFrames(SettlingFrames);
+        app.Window.Screenshot().Save("headset-view-leave-message");
+        Assert.True(app.Ask(() => IsWhollySeen(Showing(Find(LeaveMessage, null)!))), "The question whether to leave the room opened out of sight.");
+        Point(app, $"{LeaveMessage}/Stay");
+        app.WaitUntil(() => Menus.Message != LeaveMessage);
+        app.Window.Tap("h");
+
+        // With the menu put away, so that it does not stand between the hand and the piece.
+        app.Window.Tap("m");
+        app.WaitUntil(() => !Of<NavbarDocument>().Visible);
+        var piece = app.Ask(() => NearestSeenPiece().SceneObject.Name);
+        app.Do(() =>
+        {
+            var head = Rig.Camera.Transform.Position;
+            LookAt(head + Quaternion.AngleAxis(-PieceAsideDegrees, Vector3.Up) * (Middle(Piece(piece)) - head));
+        });
+        app.WaitFrames(SettlingFrames);
+        app.Window.Click(app.Ask(() => Camera.Main!.WorldToScreenPoint(Middle(Piece(piece))).AsVector2()));
+        app.WaitUntil(() => Of<ToolbarDocument>().Visible);
+        app.WaitFrames(SettlingFrames);
+        app.Window.Screenshot().Save("headset-view-toolbar");
+        Assert.True(app.Ask(() => IsWhollySeen(Of<ToolbarDocument>())), $"The toolbar lies at {string.Join(", ", app.Ask(() => ScreenCornersOf(Of<ToolbarDocument>())))}.");
+        Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
+    }
+
+    /// <summary>The piece nearest the eyes that they see, not one behind a wall or another piece.</summary>
+    private static Placeable NearestSeenPiece()
+    {
+        var eyes = Rig.Camera.Transform.Position;
+        return Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<Placeable>())
+            .Where(piece => Scene.Main.Physics.Raycast(new Ray(eyes, Middle(piece) - eyes), out var hit, 20, _solid) && hit.Transform.IsChildOf(piece.Transform))
+            .MinBy(piece => Vector3.Distance(Middle(piece), eyes))!;
+    }
+
+    private static Placeable Piece(string name) =>
+        Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<Placeable>()).First(placeable => placeable.SceneObject.Name == name);
+
+    private static Vector3 Middle(Placeable piece) =>
+        piece.SceneObject.GetComponentsInChildren<Collider>().Select(collider => collider.Bounds).Aggregate((all, one) => all.Including(one)).Center;
+
+    /// <summary>Turns the simulated head towards a point in the room.</summary>
+    private static void LookAt(Vector3 point)
+    {
+        var device = Rig.RequireComponent<HeadsetSimulator>().Device;
+        var look = Quaternion.LookRotation(Rig.Transform.InverseTransformDirection(point - Rig.Camera.Transform.Position), Vector3.Up);
+        device.Head = device.Head with { Rotation = device.RoomPose.Rotation.Inverted * look };
     }
 
     /// <summary>Drags with the right button held, in steps, and tells how far the view turned: to the right, and up.</summary>

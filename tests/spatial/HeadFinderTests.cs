@@ -6,6 +6,9 @@ namespace Ostrevin.Spatial.Tests;
 
 public sealed class HeadFinderTests : EngineTest
 {
+    /// <summary>As wide and high as a menu is.</summary>
+    private const float PanelMetres = 0.8f;
+
     private static readonly Vector3 _eyes = new(0, 1.6f, 0);
 
     private readonly Transform _head;
@@ -39,13 +42,25 @@ public sealed class HeadFinderTests : EngineTest
         Near.Equal(expected, panel.Position, tolerance: 0.01f);
     }
 
-    [Fact]
-    public void Looking_straight_down_the_panel_comes_to_the_head_and_its_offset()
+    [Theory]
+    [InlineData(90, 0)]
+    [InlineData(60, 0)]
+    [InlineData(-75, 0)]
+    [InlineData(-30, 0.6f)]
+    public void A_panel_comes_where_the_head_looks_up_or_down_and_whole_into_view(float pitchDegrees, float offsetMetres)
     {
-        _head.Rotation = Quaternion.Euler(90, 0, 0);
-        var panel = Follow(new HeadFinder { OffsetPosition = new Vector3(0, -0.5f, 0) });
+        _head.Rotation = Quaternion.Euler(pitchDegrees, 30, 0);
+        var panel = Follow(new HeadFinder { OffsetPosition = new Vector3(offsetMetres, -0.5f, 0) });
         Settle();
-        Near.Equal(_eyes + Vector3.Down * 0.5f, panel.Position, tolerance: 0.01f);
+
+        var camera = _head.SceneObject.RequireComponent<Camera>();
+        foreach (var corner in new[] { new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0) })
+        {
+            var seen = camera.WorldToViewportPoint(panel.TransformPoint(corner));
+            Assert.True(seen is { Z: > 0, X: > 0 and < 1, Y: > 0 and < 1 }, $"A corner of the panel is at {seen} in the view.");
+        }
+
+        Assert.InRange(Vector3.Distance(_head.Position, panel.Position), 1.9f, 2.2f);
     }
 
     [Fact]
@@ -71,6 +86,7 @@ public sealed class HeadFinderTests : EngineTest
     private Transform Follow(HeadFinder finder)
     {
         var panel = _parent.AddChild("Panel");
+        panel.Transform.LocalScale = new Vector3(PanelMetres, PanelMetres, 1);
         panel.AddComponent(finder);
         return panel.Transform;
     }

@@ -5,14 +5,17 @@ using Ostrevin.Engine.Graphics.Cameras;
 namespace Ostrevin.Spatial.Following;
 
 /// <summary>Keeps a panel in front of the head, lazily: it moves only once the head has walked or turned far enough, and then glides.</summary>
-/// <remarks>Distances and offsets grow with the parent's scale, so that a panel under a scaled rig keeps its apparent place.</remarks>
+/// <remarks>
+/// It goes where the head looks, up or down too, and whole inside the view. Distances and offsets grow with the parent's
+/// scale, so that a panel under a scaled rig keeps its apparent place.
+/// </remarks>
 public sealed class HeadFinder : Component
 {
     private const float SmoothSeconds = 0.5f;
 
     private static bool _recenter;
 
-    private Transform? _cameraTransform;
+    private Camera? _camera;
     private Vector3 _cameraPosition;
     private Vector3 _position;
     private Vector3 _velocity;
@@ -38,7 +41,7 @@ public sealed class HeadFinder : Component
     /// <summary>Where the panel is going.</summary>
     public Vector3 Target => _position;
 
-    protected override void OnCreated() => _cameraTransform = Camera.Main?.Transform;
+    protected override void OnCreated() => _camera = Camera.Main;
 
     protected override void OnEnabled() => StartFollowingAsync().PrintExceptionsOnFaulted();
 
@@ -64,31 +67,34 @@ public sealed class HeadFinder : Component
 
     private void OnUpdate()
     {
-        if (!_cameraTransform.Exists())
+        if (!_camera.Exists())
             return;
 
-        var head = _cameraTransform.Position;
-        var away = Transform.Position - head;
-        Transform.Rotation = Quaternion.LookRotation(away with { Y = 0 }, Vector3.Up) * OffsetRotation;
-
+        var head = _camera.Transform;
+        Transform.Rotation = FacingFrom(head.Position, Transform.Position);
         if (_recenter
             || !Scalar.Approximately(ParentScale, _previousParentScale)
-            || Vector3.Distance(head, _cameraPosition) > DistanceThreshold * ParentScale
-            || AngleBetween(_cameraTransform.Forward, Transform.Forward) > AngleThreshold)
+            || Vector3.Distance(head.Position, _cameraPosition) > DistanceThreshold * ParentScale
+            || AngleBetween(head.Forward, Transform.Forward) > AngleThreshold)
             Retarget();
 
         Transform.Position = Vector3.SmoothDamp(Transform.Position, _position, ref _velocity, SmoothSeconds, Time.Delta);
         _previousParentScale = ParentScale;
     }
 
+    /// <summary>Turned away from the head, so that its face looks at the eyes.</summary>
+    private Quaternion FacingFrom(Vector3 head, Vector3 position) => Quaternion.LookRotation(position - head, Vector3.Up) * OffsetRotation;
+
     private void Retarget()
     {
-        if (!_cameraTransform.Exists())
+        if (!_camera.Exists())
             return;
 
-        var level = (_cameraTransform.Forward with { Y = 0 }).Normalized;
-        _cameraPosition = _cameraTransform.Position;
-        _position = _cameraPosition + level * (ParentScale * Distance) + Transform.Rotation * OffsetPosition * ParentScale;
+        var head = _camera.Transform;
+        _cameraPosition = head.Position;
+        var ahead = _cameraPosition + head.Forward * (ParentScale * Distance);
+        var target = ahead + FacingFrom(_cameraPosition, ahead) * OffsetPosition * ParentScale;
+        _position = InView.Fit(_camera, target, FacingFrom(_cameraPosition, target), Transform.LossyScale);
     }
 
     private static float AngleBetween(Vector3 a, Vector3 b) =>

@@ -7,6 +7,7 @@ using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Engine.Graphics.Textures;
 using Ostrevin.Pages.Inspector;
 using Ostrevin.Room.Placeables;
+using Ostrevin.Spatial.Following;
 using Ostrevin.Spatial.Panels;
 
 namespace Ostrevin.Spatial.Toolbar;
@@ -14,14 +15,12 @@ namespace Ostrevin.Spatial.Toolbar;
 /// <summary>The panel beside the selected piece of furniture: its name, its properties and its quick actions.</summary>
 /// <remarks>
 /// Each frame it stands at a fixed distance from the head, on the line of sight to a point beside the object's
-/// upper corner. It works on the document of its object, whose layout is "headset/toolbar".
+/// upper corner, moved only as far as it takes to lie whole in the view. It works on the document of its object, whose
+/// layout is "headset/toolbar".
 /// </remarks>
 public sealed class ToolbarDocument : Component
 {
     private const float StartSizePoints = 32;
-
-    /// <summary>How far below the top of the view the toolbar's upper edge stays at least.</summary>
-    private const float TopMarginDegrees = 4;
 
     private UIDocument _uiDocument = null!;
     private VisualElement _toolbarContainer = null!;
@@ -175,19 +174,13 @@ public sealed class ToolbarDocument : Component
         // The corner of the quad that was nearest the anchor as the head saw it last frame lies on the line of sight.
         Transform.Position = head + direction * distance + Transform.TransformVector(new Vector3(0.5f, 0.5f, 0));
         Transform.Rotation = Quaternion.LookRotation(direction, Vector3.Up);
-        KeepTopInView();
-    }
 
-    /// <summary>Lowers the toolbar of a tall or high piece until its upper edge is in view, so that its buttons can be reached.</summary>
-    private void KeepTopInView()
-    {
-        if (_cameraTransform!.SceneObject.GetComponent<Camera>() is not { Orthographic: false } camera)
+        // A piece near the edge of the view, or a tall one, would push the toolbar partly out of sight; moved, it still faces the eyes.
+        if (_cameraTransform.SceneObject.GetComponent<Camera>() is not { } camera)
             return;
 
-        var top = _cameraTransform.InverseTransformPoint(Transform.Position + Transform.TransformVector(new Vector3(0, 0.5f, 0)));
-        var highest = top.Z * MathF.Tan(float.DegreesToRadians(camera.FieldOfView / 2 - TopMarginDegrees));
-        if (top.Z > 0 && top.Y > highest)
-            Transform.Position -= _cameraTransform.TransformVector(new Vector3(0, top.Y - highest, 0));
+        Transform.Position = InView.Fit(camera, Transform.Position, Transform.Rotation, Transform.LossyScale);
+        Transform.Rotation = Quaternion.LookRotation(Transform.Position - head, Vector3.Up);
     }
 
     private void OnToolbarGeometryChanged(GeometryChangedEvent change) =>
