@@ -1,14 +1,17 @@
 using Ostrevin.Alignment.Visibility;
 using Ostrevin.Core.Assets;
 using Ostrevin.Engine.Graphics.Cameras;
+using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Engine.Physics;
 using Ostrevin.Engine.Physics.Colliders;
 using Ostrevin.Engine.Platform.Devices;
 using Ostrevin.Engine.Platform.Windowing;
+using Ostrevin.Engine.UI.Text;
 using Ostrevin.Engine.XR.Rigs;
 using Ostrevin.Engine.XR.Simulation;
 using Ostrevin.Pages.Navigation;
 using Ostrevin.Room.Placeables;
+using Ostrevin.Spatial.Keyboard;
 using Ostrevin.Spatial.Toolbar;
 using static Ostrevin.EndToEnd.Tests.Harness.RoomPanels;
 
@@ -29,6 +32,17 @@ public sealed class HeadsetViewTests
     private const float PieceAsideDegrees = 32;
 
     private const string LeaveMessage = "LeaveSessionMessage";
+
+    private const int KeyboardGlideFrames = 60;
+
+    /// <summary>What the keys' secondary tone draws with.</summary>
+    private const int KeyFontWeight = 500;
+
+    /// <summary>Four rows of twelve.</summary>
+    private const int KeysInASet = 48;
+
+    /// <summary>How far from a controller's tip the parts of a hand lie at most, in metres.</summary>
+    private const float HandReachMetres = 0.3f;
 
     private static readonly LayerMask _solid = LayerMask.Of(Layers.Default, Layers.Placeable);
 
@@ -113,6 +127,73 @@ public sealed class HeadsetViewTests
         Assert.True(app.Ask(() => IsWhollySeen(Of<ToolbarDocument>())), $"The toolbar lies at {string.Join(", ", app.Ask(() => ScreenCornersOf(Of<ToolbarDocument>())))}.");
         Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
     }
+
+    [Fact]
+    public void The_keyboard_opens_facing_the_eyes_above_the_hands_with_a_glyph_of_its_own_on_every_key_of_both_sets()
+    {
+        using var app = RunningApp.Start(new AppLaunch("--headset") { MenuStart = MenuStart.SignedIn });
+        Point(app, "HostUri");
+        app.WaitUntil(() => KeyboardDocument.Instance!.DocumentInteractable.Visible);
+        foreach (var (set, name) in new[] { ("LowerKeys", "headset-view-keyboard"), ("UpperKeys", "headset-view-keyboard-shifted") })
+        {
+            if (set == "UpperKeys")
+                Point(app, "Keyboard/Shift");
+
+            // The keyboard glides for half a second to where it opens.
+            app.WaitFrames(KeyboardGlideFrames);
+            app.Window.Screenshot().Save(name);
+            var (keys, hands, window) = app.Ask(() => (KeyRects(set), HandRects(), Camera.Main!.PixelRect));
+            Assert.Equal(KeysInASet, keys.Count);
+            foreach (var (key, rect) in keys)
+            {
+                Assert.True(window.Contains(rect.Position) && window.Contains(rect.Max), $"The key {key} lies at {rect}, beyond the view.");
+                var behind = hands.Find(hand => Overlap(hand, rect));
+                Assert.True(behind == default, $"The key {key} at {rect.Position} lies behind a part of a hand at {behind.Position}.");
+            }
+        }
+
+        var (leaning, missing) = app.Ask(() =>
+        {
+            var keyboard = KeyboardDocument.Instance!.Transform;
+            var face = FontFace.Find("Inter", KeyFontWeight);
+            return (
+                Vector3.Angle(keyboard.Forward, keyboard.Position - Rig.Camera.Transform.Position),
+                Keys("LowerKeys").Concat(Keys("UpperKeys")).Select(key => key.Text).Where(key => !face.HasGlyph(key[0])).ToArray());
+        });
+        Assert.InRange(leaning, 0, 3);
+        Assert.Empty(missing);
+
+        // Shift stays in until it is pressed again.
+        Point(app, "Keyboard/UpperKeys", "Q");
+        Point(app, "Keyboard/UpperKeys", "W");
+        Assert.EndsWith("QW", app.Ask(() => KeyboardDocument.Instance!.Text), StringComparison.Ordinal);
+    }
+
+    /// <summary>The character keys of one set, with where each lies in the window.</summary>
+    private static List<(string Key, Rect Rect)> KeyRects(string set) =>
+        [.. Keys(set).Select(key => (key.Text, ScreenRectOf(key)))];
+
+    private static IEnumerable<Button> Keys(string set) =>
+        KeyboardDocument.Instance!.RequireComponent<UIDocument>().Root.Require(set).Descendants().OfType<Button>();
+
+    /// <summary>Where the hands and the controllers in them lie in the window; their rays are not counted.</summary>
+    private static List<Rect> HandRects()
+    {
+        var hands = new[] { Rig.Left, Rig.Right };
+        return
+        [
+            .. from renderer in Scene.Main.Roots.SelectMany(root => root.GetComponentsInChildren<Renderer>())
+               where renderer.SceneObject.Layer == Layers.Rig && renderer.IsActiveAndEnabled && renderer is not LineRenderer
+               let bounds = renderer.Bounds
+               where hands.Any(hand => Vector3.Distance(bounds.Center, hand.Transform.Position) < HandReachMetres)
+               select Enclosing(
+                   from corner in Enumerable.Range(0, 8)
+                   let point = new Vector3((corner & 1) == 0 ? bounds.Min.X : bounds.Max.X, (corner & 2) == 0 ? bounds.Min.Y : bounds.Max.Y, (corner & 4) == 0 ? bounds.Min.Z : bounds.Max.Z)
+                   select Camera.Main!.WorldToScreenPoint(point).AsVector2()),
+        ];
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     /// <summary>The piece nearest the eyes that they see, not one behind a wall or another piece.</summary>
     private static Placeable NearestSeenPiece()

@@ -32,9 +32,11 @@ internal static class SpatialSetup
     private static readonly Vector2 _photoPoints = new(640, 470);
     private static readonly Vector2 _messagePoints = new(580, 660);
 
-    /// <summary>Below the eyes, tilted towards them, and within reach of a fingertip.</summary>
-    private static readonly Vector3 _keyboardOffset = new(0, -0.3f, 0);
-    private static readonly Quaternion _keyboardTilt = Quaternion.Euler(25, 0, 0);
+    /// <summary>
+    /// A little below the eyes and within reach of a fingertip, but with its lowest keys above the hands at rest; the
+    /// keyboard faces the eyes squarely, so that no key's character leans as a tilted panel makes it.
+    /// </summary>
+    private static readonly Vector3 _keyboardOffset = new(0, -0.14f, 0);
 
     private static readonly Color _backdropColor = new(0.03f, 0.035f, 0.045f, 0.6f);
 
@@ -83,7 +85,7 @@ internal static class SpatialSetup
         RoomPanels.AddDocument(root, LayoutTemplate.Load("headset/keyboard"), queue: RoomPanels.FrontQueue);
         root.AddComponent(new DocumentInteractable { StartHidden = true });
         root.AddComponent<KeyboardDocument>();
-        root.AddComponent(new HeadFinder { Distance = 0.9f, OffsetPosition = _keyboardOffset, OffsetRotation = _keyboardTilt });
+        root.AddComponent(new HeadFinder { Distance = 0.9f, OffsetPosition = _keyboardOffset });
     }
 
     /// <summary>The content panel lies on the left palm, which shows it.</summary>

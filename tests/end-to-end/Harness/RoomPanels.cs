@@ -52,6 +52,29 @@ public static class RoomPanels
         return Camera.Main!.WorldToScreenPoint(panel.Transform.TransformPoint(local)).AsVector2();
     }
 
+    /// <summary>The rectangle of the window that an element on a panel in the room covers, in pixels from the bottom left.</summary>
+    public static Rect ScreenRectOf(VisualElement element)
+    {
+        var panel = Showing(element);
+        var (texture, scale) = (panel.Document.PanelSettings.TargetTexture!, panel.Document.PanelSettings.Scale);
+        var bounds = element.WorldBounds;
+        var corners =
+            from corner in new[] { bounds.Position, bounds.Position + bounds.Size, new Vector2(bounds.X, bounds.YMax), new Vector2(bounds.XMax, bounds.Y) }
+            let local = new Vector3(corner.X * scale / texture.Width - 0.5f, 0.5f - corner.Y * scale / texture.Height, 0)
+            select Camera.Main!.WorldToScreenPoint(panel.Transform.TransformPoint(local)).AsVector2();
+        return Enclosing(corners);
+    }
+
+    /// <summary>The smallest rectangle that holds the points.</summary>
+    public static Rect Enclosing(IEnumerable<Vector2> points)
+    {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var point in points)
+            (min, max) = (Vector2.Min(min, point), Vector2.Max(max, point));
+
+        return new Rect(min, max - min);
+    }
+
     /// <summary>Where the corners of a panel's quad are in the window; behind the head, one counts as far outside it.</summary>
     public static Vector2[] ScreenCornersOf(DocumentInteractable panel) =>
     [
