@@ -24,6 +24,9 @@ public sealed class HeadsetJourneyTests
     private const int SettlingFrames = 6;
     private const string ChairTile = "Chair";
 
+    /// <summary>How far ahead of the apartment's waypoint the floor is clear, short of the coffee table.</summary>
+    private const float OpenFloorMetres = 1.5f;
+
     /// <summary>How high a chair's seat is, where two hands take hold of it.</summary>
     private const float SeatMetres = 0.45f;
 
@@ -91,7 +94,7 @@ public sealed class HeadsetJourneyTests
         hana.Window.Press("space");
         hana.WaitFrames(SettlingFrames);
         hana.Window.Tap("p");
-        hana.Window.MoveTo(hana.Ask(() => Camera.Main!.WorldToScreenPoint(Rig.GroundPosition + (Rig.Camera.Transform.Forward with { Y = 0 }).Normalized * 3).AsVector2()));
+        hana.Window.MoveTo(hana.Ask(() => Camera.Main!.WorldToScreenPoint(Rig.GroundPosition + (Rig.Camera.Transform.Forward with { Y = 0 }).Normalized * OpenFloorMetres).AsVector2()));
         hana.WaitFrames(SettlingFrames);
         var unturned = hana.Ask(() => Ghost().Transform.Rotation);
         hana.Window.Press("Left");
