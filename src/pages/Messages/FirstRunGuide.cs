@@ -5,7 +5,10 @@ using Ostrevin.Pages.SignIn;
 
 namespace Ostrevin.Pages.Messages;
 
-/// <summary>Leads a new user through language, sign-in and avatar. The only way out is to finish it.</summary>
+/// <summary>
+/// Leads a new user through language, sign-in and avatar. The only way out is to finish it, passing the sign-in only
+/// while the service cannot be reached.
+/// </summary>
 internal sealed class FirstRunGuide(VisualElement content, Action finished)
 {
     private readonly VisualElement _language = content.Require("Language");
@@ -18,6 +21,7 @@ internal sealed class FirstRunGuide(VisualElement content, Action finished)
         ButtonOf(_language, "Next").Click += LeaveLanguageStep;
         ButtonOf(_signIn, "Back").Click += () => ShowStep(_language);
         ButtonOf(_signIn, "Next").Click += SubmitCode;
+        ButtonOf(_signIn, "Skip").Click += PassSignIn;
         _signIn.Require<TextField>("Code").On<NavigationSubmitEvent>(_ => SubmitCode());
         ButtonOf(_avatar, "Back").Click += () => ShowStep(_language);
         ButtonOf(_avatar, "Next").Click += Finish;
@@ -59,6 +63,13 @@ internal sealed class FirstRunGuide(VisualElement content, Action finished)
         ShowAvatarStep();
     }
 
+    private void PassSignIn()
+    {
+        _loginPage.PassSignIn();
+        if (_loginPage.IsSignInPassed)
+            ShowAvatarStep();
+    }
+
     private void ShowAvatarStep()
     {
         ShowStep(_avatar);
@@ -67,7 +78,8 @@ internal sealed class FirstRunGuide(VisualElement content, Action finished)
 
     private void Finish()
     {
-        GlobalSettings.OutOfBoxExperience = false;
+        // Without a sign-in the guide is not done: it comes back once the service answers.
+        GlobalSettings.OutOfBoxExperience = _loginPage.IsSignInPassed;
         ShowStep(_language);
         finished();
     }

@@ -5,6 +5,7 @@ using Ostrevin.Core.Tasks;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Platform.Localisation;
 using Ostrevin.Pages.Messages;
+using Ostrevin.Pages.SignIn;
 using Ostrevin.Room.Placeables;
 
 namespace Ostrevin.Pages.Navigation;
@@ -88,9 +89,12 @@ public sealed class NavbarDocument(IReadOnlyList<PageGroup> pageGroups) : Compon
         IClickable.SelectionChanged -= SelectionChanged;
     }
 
-    private static void OnSettingsRefreshed()
+    private static void OnSettingsRefreshed() => ShowGuideIfDueAsync().PrintExceptionsOnFaulted();
+
+    private static async Task ShowGuideIfDueAsync()
     {
-        if (GlobalSettings.OutOfBoxExperience || string.IsNullOrWhiteSpace(GlobalSettings.AuthenticationToken))
+        if ((GlobalSettings.OutOfBoxExperience || string.IsNullOrWhiteSpace(GlobalSettings.AuthenticationToken))
+            && await DataAsset.Get<LoginPage>().MayAskAgainAsync())
             MessageManager.Instance?.ShowOutOfBoxExperience();
     }
 

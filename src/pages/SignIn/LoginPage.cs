@@ -44,6 +44,15 @@ public sealed class LoginPage : Page
 
     public string SignedInName => PortalAccount.User?.Name ?? "";
 
+    /// <summary>Whether the last check found the account service out of reach.</summary>
+    public bool IsServiceUnreachable { get; private set; }
+
+    /// <summary>
+    /// Whether the user went on without signing in while the service could not be reached: hosting and joining by
+    /// address need no service, and the first-run guide waits until the service answers before it asks again.
+    /// </summary>
+    public bool IsSignInPassed { get; private set; }
+
     public string SignedInEmail => PortalAccount.User?.Email ?? "";
 
     /// <summary>Whether the account service answers at all, if only with an error status.</summary>
@@ -75,7 +84,19 @@ public sealed class LoginPage : Page
         // This computer's own service may still be starting, which is no reason to call it unreachable.
         await RefreshOwnCodeAsync();
         var isReachable = await IsHostReachableAsync();
+        IsServiceUnreachable = !isReachable;
         _views.ForEach(view => view.ShowReachable(isReachable));
+    }
+
+    /// <summary>Goes on without signing in, which is offered only while the service cannot be reached.</summary>
+    public void PassSignIn() => IsSignInPassed |= IsServiceUnreachable;
+
+    /// <summary>Whether the sign-in may be asked for again: it was not passed, or the service now answers.</summary>
+    public async Task<bool> MayAskAgainAsync()
+    {
+        if (IsSignInPassed && await IsHostReachableAsync())
+            IsSignInPassed = IsServiceUnreachable = false;
+        return !IsSignInPassed;
     }
 
     public void UseOwnCode() => Token = OwnCode;

@@ -54,6 +54,26 @@ public sealed class NavigationBarTests : IDisposable
     }
 
     [Fact]
+    public void While_the_service_cannot_be_reached_a_new_user_may_pass_the_sign_in_and_is_not_asked_again_meanwhile()
+    {
+        using var room = new TestRoom { Service = new Uri($"http://127.0.0.1:{ClosedPort()}"), MenuStart = MenuStart.Untouched };
+        var ann = room.Start("Ann");
+        ann.Until(() => Menus.Message == "Guide");
+        ann.Click("Guide/Language/Next");
+        ann.Until(() => new ElementQuery("Guide/SignIn/Skip").Reach() is not null);
+        Assert.True(ann.Get(() => new ElementQuery("Guide/SignIn/NoInternetView").Reach() is not null));
+
+        ann.Click("Guide/SignIn/Skip");
+        ann.Click("Guide/Avatar/Navigation/Next");
+        ann.Do(GlobalSettings.RefreshSettings);
+        ann.Await(Menus.SettleAsync);
+
+        Assert.Equal(("", true), ann.Get(() => (Menus.Message, GlobalSettings.OutOfBoxExperience)));
+        ann.TakeLogged(LogLevel.Error);
+        ann.TakeLogged(LogLevel.Warning);
+    }
+
+    [Fact]
     public void The_guide_comes_back_at_each_refresh_while_no_token_is_stored_and_not_once_one_is()
     {
         var ann = _room.Start("Ann");
@@ -71,5 +91,12 @@ public sealed class NavigationBarTests : IDisposable
             GlobalSettings.RefreshSettings();
         });
         Assert.Equal("", ann.Get(() => Menus.Message));
+    }
+
+    private static int ClosedPort()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
     }
 }
