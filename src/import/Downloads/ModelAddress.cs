@@ -21,16 +21,16 @@ public static class ModelAddress
         new($"file://{string.Join('/', fullPath.Split(Path.DirectorySeparatorChar).Select(Uri.EscapeDataString))}");
 
     /// <summary>Resolves a reference to a buffer or an image. A model from the web can only refer to the web.</summary>
+    /// <exception cref="InvalidDataException">The reference reaches where its model may not; nothing has been read.</exception>
     internal static Uri Resolve(Uri model, string reference)
     {
         if (ParseWebAddress(reference) is { } onTheWeb)
             return model.IsFile ? throw new InvalidDataException($"A local model cannot refer to the web address '{reference}'.") : onTheWeb;
 
         var path = Uri.UnescapeDataString(reference).Replace('\\', '/');
-        var isAbsolute = Uri.TryCreate(path, UriKind.Absolute, out var absolute);
         if (model.IsFile)
-            return absolute ?? OfFile(Path.GetFullPath(path, Path.GetDirectoryName(model.LocalPath)!));
-        if (isAbsolute)
+            return OfFile(LocalFolder.Within(Path.GetDirectoryName(model.LocalPath)!, path, reference));
+        if (Uri.TryCreate(path, UriKind.Absolute, out _))
             throw new InvalidDataException($"A downloaded model cannot refer to the local file '{reference}'.");
 
         return IsOnService(model) ? BesideOnService(model, path) : new Uri(model, reference);

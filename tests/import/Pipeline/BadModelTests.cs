@@ -17,6 +17,8 @@ public sealed class BadModelTests : ImportTest
     [InlineData("truncated", "not a whole glTF document")]
     [InlineData("not a model", "not a whole glTF document")]
     [InlineData("missing buffer", "'absent.bin' is missing")]
+    [InlineData("buffer outside its folder", "'../../../../../../etc/hostname', which is not a file in its own folder")]
+    [InlineData("buffer linked outside", "'hostname.bin', which is not a file in its own folder")]
     [InlineData("cyclic nodes", "contains itself")]
     [InlineData("non-finite transform", "not finite")]
     [InlineData("required extension", "KHR_draco_mesh_compression")]
@@ -104,6 +106,13 @@ public sealed class BadModelTests : ImportTest
                 return path;
             case "missing buffer":
                 model.Document["buffers"]![0]!["uri"] = "absent.bin";
+                break;
+            case "buffer outside its folder":
+                model.Document["buffers"]![0]!["uri"] = "../../../../../../etc/hostname";
+                break;
+            case "buffer linked outside":
+                File.CreateSymbolicLink(Files.PathOf("hostname.bin"), "/etc/hostname");
+                model.Document["buffers"]![0]!["uri"] = "hostname.bin";
                 break;
             case "index out of range":
                 var indices = model.Document["accessors"]![(int)model.Document["meshes"]![0]!["primitives"]![0]!["indices"]!]!;
