@@ -30,7 +30,7 @@ internal sealed class GltfInstantiator(IReadOnlyList<GltfMesh?> meshes, Func<Glt
                 _busy.Restart();
             }
 
-            var built = parent.AddChild(node.Name ?? node.Mesh?.Name ?? $"Node {node.LogicalIndex}");
+            var built = parent.AddChild(NodeName.Of(node));
             if (node.Mesh is not null && meshes[node.Mesh.LogicalIndex] is { } mesh)
                 built.AddMesh(mesh.Mesh, _defaultMaterial).SharedMaterials = Array.ConvertAll(mesh.Materials, MaterialFor);
 
