@@ -1,3 +1,4 @@
+using Ostrevin.Core.Rendering;
 using Ostrevin.Engine.Graphics.Materials;
 using Ostrevin.Engine.Graphics.Meshes;
 using Ostrevin.Engine.Graphics.Rendering;
@@ -35,7 +36,7 @@ public static class FurnitureParts
     private static Template ShadowQuad { get; } = new("Shadow", root =>
     {
         root.Transform.LocalRotation = Quaternion.FromToRotation(Vector3.Back, Vector3.Up);
-        root.AddMesh(Primitives.Quad, new Material(Shader.Require("ContactShadow"))).CastsShadows = false;
+        root.AddMesh(Primitives.Quad, new Material(Shader.Require(IShadow.ShaderName))).CastsShadows = false;
     });
 
     /// <summary>What furniture and people share: they are grabbed, followed by every peer, snapped and undone.</summary>

@@ -15,7 +15,7 @@ public static class SceneObjectUtils
         foreach (var renderer in obj.GetComponentsInChildren<MeshRenderer>())
         {
             var mesh = renderer.SceneObject.GetComponent<MeshFilter>()?.Mesh;
-            if (!mesh.Exists() || renderer.SceneObject.Name.StartsWith(IShadow.NamePrefix, StringComparison.Ordinal))
+            if (!mesh.Exists() || IShadow.IsQuad(renderer))
                 continue;
 
             var matrix = renderer.Transform.LocalToWorld * (localSpace ? obj.Transform.WorldToLocal : Matrix4x4.Identity);

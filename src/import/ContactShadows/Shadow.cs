@@ -7,7 +7,7 @@ using Ostrevin.Engine.Physics;
 namespace Ostrevin.Import.ContactShadows;
 
 /// <summary>Keeps a placeable's baked shadow on the floor under it, and tells the shadow how high the placeable hovers.</summary>
-/// <param name="rendererTemplate">The quad, lying in its own XY plane; its name begins with "Shadow".</param>
+/// <param name="rendererTemplate">The quad, lying in its own XY plane; its name begins with "Shadow" and its shader is the contact shadow's.</param>
 public sealed class Shadow(Template rendererTemplate) : Component, IShadow
 {
     /// <summary>The height above the floor at which the shadow has faded away, in metres.</summary>
@@ -40,11 +40,6 @@ public sealed class Shadow(Template rendererTemplate) : Component, IShadow
         }
     }
 
-    /// <summary>The first transform at or below a root, depth first, whose name begins with a text.</summary>
-    public static Transform? FindInHierarchy(Transform root, string name) => root.Name.StartsWith(name, StringComparison.Ordinal)
-        ? root
-        : root.Children.Select(child => FindInHierarchy(child, name)).FirstOrDefault(found => found is not null);
-
     /// <summary>Makes the quad for a bake, with a material of its own to take the result.</summary>
     public void CreateRenderer()
     {
@@ -54,7 +49,7 @@ public sealed class Shadow(Template rendererTemplate) : Component, IShadow
 
     public bool FindRenderer()
     {
-        var quad = FindInHierarchy(Transform, IShadow.NamePrefix)?.SceneObject.GetComponent<Renderer>();
+        var quad = SceneObject.GetComponentsInChildren<Renderer>().FirstOrDefault(IShadow.IsQuad);
         if (quad?.SharedMaterial is null)
             return false;
 

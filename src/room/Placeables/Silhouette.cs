@@ -9,7 +9,7 @@ public static class Silhouette
 {
     /// <summary>The active mesh renderers at and below an object, without its contact shadow.</summary>
     public static List<MeshRenderer> RenderersOf(SceneObject root) => root.GetComponentsInChildren<MeshRenderer>()
-        .FindAll(renderer => !renderer.Name.StartsWith(IShadow.NamePrefix, StringComparison.Ordinal));
+        .FindAll(renderer => !IShadow.IsQuad(renderer));
 
     /// <summary>Draws every sub-mesh of the renderers in one material, for this frame only.</summary>
     /// <param name="move">Applied after each renderer's own world matrix.</param>

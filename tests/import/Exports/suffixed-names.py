@@ -68,9 +68,8 @@ empty("Start", (0, 0, 0), drawer)
 empty("Limit", (0, -0.4, 0), drawer)
 copy_tree(drawer, room, (1, 0, 0))
 
-# A piece of furniture whose very name begins with the word that marks contact shadows.
-shadowbox = empty("Placeable_Shadowbox", (3, 2, 0), room)
-box("Frame", (0.4, 0.1, 0.3), (0, 0, 0.15), shadowbox)
+# A piece of furniture of one mesh whose very name begins with the word that marks contact shadows.
+box("Placeable_Shadowbox", (0.4, 0.1, 0.3), (3, 2, 0.15), room)
 
 here = os.path.dirname(os.path.abspath(__file__))
 bpy.ops.export_scene.gltf(filepath=os.path.join(here, "suffixed-names.glb"), export_format="GLB")
