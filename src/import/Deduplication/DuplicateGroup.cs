@@ -21,7 +21,8 @@ internal sealed class DuplicateGroup(Texture2D texture, PartBuild build)
 
     /// <summary>One part in a group.</summary>
     /// <param name="Angle">The degrees about its up axis by which it is turned against the founder.</param>
+    /// <param name="Offset">Where the founder's origin, so turned, lies in its space.</param>
     /// <param name="Depth">How far below the model's root it lies.</param>
     /// <param name="Type">The type of its asset.</param>
-    public sealed record Instance(Guid Guid, float Angle, string Name, int Depth, Type Type);
+    public sealed record Instance(Guid Guid, float Angle, Vector3 Offset, string Name, int Depth, Type Type);
 }

@@ -11,18 +11,14 @@ using Ostrevin.Import.Pipeline;
 
 namespace Ostrevin.Import.Deduplication;
 
-/// <summary>Finds the parts of a stored model that look alike, as they are or turned half round, and lets them share one asset.</summary>
+/// <summary>Finds the parts of a stored model that look alike, however they are turned about their up axes, and lets them share one asset.</summary>
 /// <remarks>It only changes references; whoever runs it deletes the assets that nothing refers to afterwards.</remarks>
 public sealed class VisualDeduplicationProcessor : IAssetProcessor
 {
     /// <summary>The share of their pixels in which the pictures of look-alikes may differ.</summary>
     private const float SimilarityThreshold = 0.01f;
 
-    private const float HalfTurn = 180;
     private const int ThreadGroupSize = 8;
-
-    /// <summary>An unturned view wins only when it fits better than the turned one by more than rounding.</summary>
-    private const float TurnedViewHeadStart = 1e-4f;
 
     private const string ImageFolder = "images";
 
@@ -84,9 +80,9 @@ public sealed class VisualDeduplicationProcessor : IAssetProcessor
         if (!isGroupOfMeshes || await AssetInstance.AssetOfAsync(part) is not ({ } asset and not SerializedDoorAsset))
             return;
 
-        var (group, angle) = FindOrFoundGroup(xRay, part, await PartBuild.OfAsync(part));
+        var (group, angle, offset) = FindOrFoundGroup(xRay, part, await PartBuild.OfAsync(part));
         var guid = part.RequireComponent<ObjectAssetLoader>().AssetGuid;
-        group.Instances.Add(new(guid, angle, $"{part.Name}_{angle}", depth, asset.GetType()));
+        group.Instances.Add(new(guid, angle, offset, $"{part.Name}_{angle:0.#}", depth, asset.GetType()));
         await Wait.IfFrameIsLongAsync();
 
         if (asset.GetType() != typeof(SerializedObjectAsset) && asset is not SerializedSceneAsset)
@@ -95,34 +91,26 @@ public sealed class VisualDeduplicationProcessor : IAssetProcessor
             await CreateImagesOfObjectsRecursiveAsync(xRay, child.SceneObject, depth + 1);
     }
 
-    private (DuplicateGroup Group, float Angle) FindOrFoundGroup(XRayRenderer xRay, SceneObject part, PartBuild build)
+    /// <summary>The first group whose founder, at some heading, has the part's shape and look; else a new group.</summary>
+    private (DuplicateGroup Group, float Angle, Vector3 Offset) FindOrFoundGroup(XRayRenderer xRay, SceneObject part, PartBuild build)
     {
-        var image = xRay.CreateImageOfAsset(part, build.Diagonal, angle: 0);
-        var unturned = FindMatch(build, () => image);
-        var turned = FindMatch(build.Turned(HalfTurn), () => xRay.CreateImageOfAsset(part, build.Diagonal, HalfTurn));
-
-        // A nearly symmetrical part matches both ways, and taking the worse of them would turn its front to the wall.
-        if (turned is not null && !(unturned?.Misfit < turned.Misfit - TurnedViewHeadStart))
-            return (turned.Group, HalfTurn);
-        if (unturned is not null)
-            return (unturned.Group, 0);
-
-        _duplicateGroups.Add(new DuplicateGroup(image, build));
-        return (_duplicateGroups[^1], 0);
-    }
-
-    /// <summary>The first group that a view fits. Builds are compared first, which spares most parts the picture.</summary>
-    private Match? FindMatch(PartBuild build, Func<Texture2D> takePicture)
-    {
-        Texture2D? image = null;
-        foreach (var group in _duplicateGroups.Where(group => group.Build.AgreesWith(build)))
+        foreach (var group in _duplicateGroups)
         {
-            var difference = GetTextureDifference(group.Texture, image ??= takePicture());
-            if (difference <= SimilarityThreshold)
-                return new Match(group, difference + Vector3.Distance(group.Build.Balance, build.Balance) / build.Diagonal);
+            // Of the headings that fit a part that looks alike from several sides, the picture chooses the front.
+            var best = group.Build.HeadingsOnto(build)
+                .Select(angle => (Angle: angle, Offset: group.Build.OffsetOnto(build, angle)))
+                .Select(fit => (fit.Angle, fit.Offset, Difference: GetTextureDifference(
+                    group.Texture, xRay.CreateImageOfAsset(part, group.Build.Diagonal, fit.Angle, fit.Offset))))
+                .Where(fit => fit.Difference <= SimilarityThreshold)
+                .OrderBy(fit => fit.Difference)
+                .Take(1)
+                .ToList();
+            if (best is [var fit])
+                return (group, fit.Angle, fit.Offset);
         }
 
-        return null;
+        _duplicateGroups.Add(new DuplicateGroup(xRay.CreateImageOfAsset(part, build.Diagonal, angle: 0), build));
+        return (_duplicateGroups[^1], 0, Vector3.Zero);
     }
 
     private void SortDuplicateGroups() => _duplicateGroups.ForEach(group => group.Sort());
@@ -138,15 +126,7 @@ public sealed class VisualDeduplicationProcessor : IAssetProcessor
                     $"Replacing {subObject.Name} at {part.Angle} with {first.Name} at {first.Angle} ({first.Guid})");
                 var (subObjects, poses) = (objectAsset.SubObjects.ToArray(), objectAsset.SubObjectTransforms.ToArray());
                 subObjects[index] = first.Guid;
-
-                // About the part's own up axis, as the camera went round it; that of its parent would swing a tilted part over.
-                var pose = poses[index];
-                poses[index] = new SerializedTransform
-                {
-                    LocalPosition = pose.LocalPosition,
-                    LocalRotation = pose.LocalRotation * Quaternion.AngleAxis(part.Angle - first.Angle, Vector3.Up),
-                    LocalScale = pose.LocalScale,
-                };
+                poses[index] = StandInFor(poses[index], part, first);
 
                 // Replaced, not changed in place, as an earlier version of the asset may still be being written.
                 (objectAsset.SubObjects, objectAsset.SubObjectTransforms) = (subObjects, poses);
@@ -155,6 +135,20 @@ public sealed class VisualDeduplicationProcessor : IAssetProcessor
 
             await ReplaceDuplicateAssetsRecursiveAsync(subObject, guid);
         }
+    }
+
+    /// <summary>Poses the representative where the part stood, so that each vertex stays where it was.</summary>
+    /// <remarks>About the part's own up axis, as the camera went round it; that of its parent would swing a tilted part over.</remarks>
+    private static SerializedTransform StandInFor(SerializedTransform pose, DuplicateGroup.Instance part, DuplicateGroup.Instance first)
+    {
+        var turn = Heading.Turn(part.Angle - first.Angle);
+        var offset = part.Offset - turn * first.Offset;
+        return new SerializedTransform
+        {
+            LocalPosition = pose.LocalPosition + pose.LocalRotation * (pose.LocalScale * offset),
+            LocalRotation = pose.LocalRotation * turn,
+            LocalScale = pose.LocalScale,
+        };
     }
 
     /// <summary>A part is never replaced by one nearer to the root, which might be the very group that holds it.</summary>
@@ -169,6 +163,4 @@ public sealed class VisualDeduplicationProcessor : IAssetProcessor
 
         return null;
     }
-
-    private sealed record Match(DuplicateGroup Group, float Misfit);
 }

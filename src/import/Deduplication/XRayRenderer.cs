@@ -28,13 +28,14 @@ internal sealed class XRayRenderer : IDisposable
         (_studio.Camera.Orthographic, _studio.Camera.ToneMapping) = (true, false);
     }
 
-    /// <param name="diagonal">Of the part's bounds, in metres.</param>
+    /// <param name="diagonal">The size of the picture, in metres.</param>
     /// <param name="angle">The degrees by which the camera goes round the part's up axis.</param>
-    public Texture2D CreateImageOfAsset(SceneObject part, float diagonal, float angle)
+    /// <param name="target">The point in the part's space that the camera looks at.</param>
+    public Texture2D CreateImageOfAsset(SceneObject part, float diagonal, float angle, Vector3 target = default)
     {
         var camera = _studio.Camera;
-        var direction = part.Transform.TransformDirection(Quaternion.AngleAxis(angle, Vector3.Up) * _towardsCamera);
-        camera.Transform.Position = part.Transform.Position + direction * (diagonal + Clearance);
+        var direction = part.Transform.TransformDirection(Heading.Turn(angle) * _towardsCamera);
+        camera.Transform.Position = part.Transform.TransformPoint(target) + direction * (diagonal + Clearance);
         camera.Transform.Rotation = Quaternion.LookRotation(-direction, part.Transform.Up);
         (camera.OrthographicSize, camera.FarClip) = (diagonal / 2, 2 * (diagonal + Clearance));
 

@@ -70,7 +70,7 @@ public sealed class DeduplicationTests
                 shadow.SetActive(false);
             var builds = await Task.WhenAll(chairs.Select(PartBuild.OfAsync));
             var images = chairs.Zip(builds, (chair, build) => xRay.CreateImageOfAsset(chair, build.Diagonal, angle: 0)).ToArray();
-            return (new VisualDeduplicationProcessor().GetTextureDifference(images[0], images[1]), builds[0].AgreesWith(builds[1]));
+            return (new VisualDeduplicationProcessor().GetTextureDifference(images[0], images[1]), builds[0].HeadingsOnto(builds[1]).Any());
         });
         Assert.InRange(difference, 0, 0.01f);
         Assert.False(sizesAgree);
