@@ -99,7 +99,7 @@ public sealed class GltfAssetImporter(string source, string? name)
 
     private async Task<Guid> NormaliseAndStoreAsync(SceneObject root)
     {
-        root.Name = Path.GetFileNameWithoutExtension(name) ?? root.Name;
+        root.Name = await UnusedSceneNameAsync(Path.GetFileNameWithoutExtension(name) ?? root.Name);
         ISceneProcessor[] processors =
         [
             new ApplyTransformationsDownToMeshRenderers(),
@@ -112,6 +112,32 @@ public sealed class GltfAssetImporter(string source, string? name)
         var guid = await AssetLookup.StoreAsync<SceneObject, SerializedSceneAsset>(root);
         root.Destroy();
         return guid;
+    }
+
+    /// <summary>
+    /// The name, or if another scene has it already the name with the first free number: two models from files of the
+    /// same name in different folders are otherwise two scenes that nobody can tell apart, there and in the content panel.
+    /// </summary>
+    private static async Task<string> UnusedSceneNameAsync(string wanted)
+    {
+        HashSet<string> taken = [];
+        foreach (var guid in await AssetLookup.Store.GetSerializedAssetGuidsByTypeAsync<SerializedSceneAsset>())
+        {
+            try
+            {
+                if (await AssetLookup.Store.GetSerializedAssetByGuidAsync(guid) is SerializedSceneAsset scene)
+                    taken.Add(scene.Name);
+            }
+            catch (Exception damaged) when (damaged is InvalidDataException or IOException)
+            {
+                // A scene that cannot be read is shown by no name, so it takes none.
+            }
+        }
+
+        var name = wanted;
+        for (var number = 2; taken.Contains(name); number++)
+            name = $"{wanted} ({number})";
+        return name;
     }
 
     private static async Task ProcessAssetsAsync(SerializedSceneAsset sceneAsset, Guid sceneAssetGuid)

@@ -70,6 +70,25 @@ public sealed class LibraryAndScenePageTests : IDisposable
     }
 
     [Fact]
+    public void Scenes_from_files_of_the_same_name_are_told_apart_by_a_number_in_the_order_of_import()
+    {
+        using var files = new TemporaryFolder();
+        var hana = _room.Host("Hana");
+        foreach (var folder in new[] { "old", "new", "old" })
+        {
+            var path = Path.Combine(Directory.CreateDirectory(files.PathOf(folder)).FullName, "Kitchen.gltf");
+            File.WriteAllText(path, Box);
+            hana.Await(() => new GltfAssetImporter(path, path).ImportAssetsAsync());
+        }
+
+        hana.Await(Menus.DismissMessagesAsync);
+        hana.OpenPage("Scenes");
+        hana.Until(() => new ElementQuery("Boxes/.text-component--body1-em").All().Count() == 3);
+        Assert.Equal(["Kitchen", "Kitchen (2)", "Kitchen (3)"], hana.Get(() => new ElementQuery("Boxes/.text-component--body1-em").All()
+            .Select(title => ((Engine.UI.Elements.TextElement)title).ShownText).Order().ToArray()));
+    }
+
+    [Fact]
     public void A_guest_sees_the_loading_message_while_a_loaded_scene_arrives_and_no_longer()
     {
         using var files = new TemporaryFolder();
