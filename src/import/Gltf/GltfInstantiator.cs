@@ -31,6 +31,8 @@ internal sealed class GltfInstantiator(IReadOnlyList<GltfMesh?> meshes, Func<Glt
             }
 
             var built = parent.AddChild(NodeName.Of(node));
+            if (node.Skin is not null)
+                Log.Warning($"The mesh '{built.Name}' is bound to a skeleton, which is left out: it comes in at its rest pose.");
             if (node.Mesh is not null && meshes[node.Mesh.LogicalIndex] is { } mesh)
                 built.AddMesh(mesh.Mesh, _defaultMaterial).SharedMaterials = Array.ConvertAll(mesh.Materials, MaterialFor);
 
@@ -42,6 +44,14 @@ internal sealed class GltfInstantiator(IReadOnlyList<GltfMesh?> meshes, Func<Glt
 
     private static void Place(GltfNode node, Transform transform)
     {
+        // A skinned mesh lies where its skeleton was bound, in the space of the whole model, whatever its node's place.
+        if (node.Skin is not null)
+        {
+            Matrix4x4.Invert(node.VisualParent?.WorldMatrix ?? Matrix4x4.Identity, out var toModel);
+            ExactPlacement.SetLocalMatrix(transform, Handedness.Convert(toModel));
+            return;
+        }
+
         var local = node.LocalTransform;
         if (!local.IsSRT)
         {
