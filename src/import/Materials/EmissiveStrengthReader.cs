@@ -64,7 +64,10 @@ internal static class EmissiveStrengthReader
         }
         catch (JsonException error)
         {
-            throw new JsonException($"This is not a whole glTF document. {error.Message}", error);
+            // The JSON reader's own words name its tokens; where it stopped is what helps.
+            throw new JsonException(
+                $"This is not a whole glTF document: it breaks off or goes wrong at line {error.LineNumber + 1}, "
+                + $"character {error.BytePositionInLine + 1}.", error);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Store;
 using Ostrevin.Core.Assets;
@@ -22,7 +23,10 @@ public sealed class BadModelTests : ImportTest
     [InlineData("cyclic nodes", "contains itself")]
     [InlineData("non-finite transform", "not finite")]
     [InlineData("required extension", "KHR_draco_mesh_compression")]
-    [InlineData("index out of range", "out of bounds")]
+    [InlineData("index out of range", "holds an index that is out of bounds.")]
+    [InlineData("wrong kind of value", "A part of the document")]
+    [InlineData("missing default scene", "The document refers to a part that the document does not hold.")]
+    [InlineData("buffer too short", "reaches beyond the end of its data.")]
     [InlineData("sparse indices out of range", "sparse accessor")]
     [InlineData("sparse values too few", "sparse accessor")]
     public void A_bad_model_is_refused_with_its_reason_and_loses_nothing_stored(string fault, string reason)
@@ -35,6 +39,7 @@ public sealed class BadModelTests : ImportTest
         var error = Assert.Single(Errors());
         Assert.Contains(reason, error);
         Assert.DoesNotContain("(Parameter '", error);
+        Assert.DoesNotMatch(@"ModelRoot|Accessor\[|LineNumber|token", error);
         Assert.Empty(Ann.TakeLogged(LogLevel.Exception));
         Assert.DoesNotContain(Ann.TakeLogged(LogLevel.Info), line => line.StartsWith("Importing: ", StringComparison.Ordinal));
         Assert.False(Ann.Get(() => ImportState.InProgress));
@@ -82,6 +87,7 @@ public sealed class BadModelTests : ImportTest
         Assert.Contains(refused, line => line.Contains("KHR_draco_mesh_compression", StringComparison.Ordinal));
         Assert.Contains(refused, line => line.Contains("Unsupported GLB version: 1", StringComparison.Ordinal));
         Assert.DoesNotContain(refused, line => line.Contains("Exception of type", StringComparison.Ordinal));
+        Assert.DoesNotContain(refused, line => Regex.IsMatch(line, @": .*(ModelRoot|Accessor\[|LineNumber|token)"));
         Assert.Equal(imported.Count, Ann.Await(() => AssetLookup.Store.GetSerializedAssetGuidsByTypeAsync<SerializedSceneAsset>()).Length);
     }
 
@@ -123,6 +129,15 @@ public sealed class BadModelTests : ImportTest
                 });
                 model.Document["bufferViews"]!.AsArray().Add(new JsonObject { ["buffer"] = 1, ["byteLength"] = 6 });
                 (indices["bufferView"], indices["count"]) = (model.Document["bufferViews"]!.AsArray().Count - 1, 3);
+                break;
+            case "wrong kind of value":
+                model.Document["asset"]!["generator"] = new JsonArray(1, 2);
+                break;
+            case "missing default scene":
+                model.Document["scene"] = 3;
+                break;
+            case "buffer too short":
+                model.Document["buffers"]![0]!["uri"] = "data:application/octet-stream;base64,AAAA";
                 break;
             case "cyclic nodes":
                 model.Node(0)["children"] = new JsonArray(0);
