@@ -1,5 +1,7 @@
 using Ostrevin.Core.Geometry;
+using Ostrevin.Core.Rendering;
 using Ostrevin.Engine.Graphics.Cameras;
+using Ostrevin.Engine.Graphics.Materials;
 using Ostrevin.Engine.Graphics.Meshes;
 using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Testing;
@@ -48,11 +50,14 @@ public sealed class GeometryTests : EngineTest
         Assert.Equal(empty, SceneObjectUtils.GetApproximateCombinedWorldMeshRendererBounds(chair));
 
         AddCube(chair, "Seat", new Vector3(0, 1, 0));
-        AddCube(chair, "Shadow quad", new Vector3(0, 4, 0));
+        AddCube(chair, "Shadow quad", new Vector3(0, 4, 0)).RequireComponent<MeshRenderer>().SharedMaterial =
+            new Material(Shader.Require(IShadow.ShaderName));
+        AddCube(chair, "Shadowbox", new Vector3(0, 2, 0));
         AddCube(chair, "Spare", new Vector3(9, 0, 0)).SetActive(false);
 
-        Assert.Equal(new(new(10, 2, 0), new(2)), SceneObjectUtils.GetExactCombinedMeshRendererBounds(chair, localSpace: false));
-        Assert.Equal(new(new(0, 1, 0), new(1)), SceneObjectUtils.GetExactCombinedMeshRendererBounds(chair, localSpace: true));
+        // Only the quad of the contact shadow's shader is the shadow, whatever else is called "Shadow...".
+        Assert.Equal(new(new(10, 3, 0), new(2, 4, 2)), SceneObjectUtils.GetExactCombinedMeshRendererBounds(chair, localSpace: false));
+        Assert.Equal(new(new(0, 1.5f, 0), new(1, 2, 1)), SceneObjectUtils.GetExactCombinedMeshRendererBounds(chair, localSpace: true));
         Assert.Equal(new(new(10, 5, 0), new(2, 8, 2)), SceneObjectUtils.GetApproximateCombinedWorldMeshRendererBounds(chair));
     }
 
