@@ -36,7 +36,8 @@ public sealed class MutatedMessageTests
         var logged = server.LogText.Split('\n').Where(line => !line.Contains("[Info] Spawning asset")).ToArray();
         Assert.InRange(logged.Count(line => line.Contains("Network: dropped")), 1, 100);
         Assert.True(logged.Length < 150, string.Join('\n', logged.Take(150)));
-        Assert.Equal(1, server.Ask(() => Scene.Main.Roots.Sum(root => root.GetComponentsInChildren<BaseRepresentation>(includeInactive: true).Count)));
+        // A mutated spawn request may still be a well-formed one, for a head that Ann then finds no target for and has removed.
+        server.WaitUntil(() => Scene.Main.Roots.Sum(root => root.GetComponentsInChildren<BaseRepresentation>(includeInactive: true).Count) == 1);
         var troubles = FaultRoom.Troubles(server);
         Assert.True(troubles.Length == 0, string.Join('\n', troubles.Distinct().Take(20)));
 
