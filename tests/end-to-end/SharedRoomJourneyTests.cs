@@ -71,7 +71,7 @@ public sealed class SharedRoomJourneyTests
         {
             ann.Element("Guide/SignIn", text: "./run service invite --name NAME --email EMAIL").WaitUntilShown();
             EnterCode(ann, "000000");
-            ann.Element("Guide/SignIn/Message", text: "The service did not accept the code, or did not answer. Check the code and try again.")
+            ann.Element("Guide/SignIn/Message", text: "That code did not sign you in. Check it, and remember that each code works only once.")
                 .WaitUntilShown();
             EnterCode(ann, annCode);
         });
