@@ -1,5 +1,8 @@
 using System.Net.Sockets;
+using System.Runtime.Versioning;
+using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Data.Sqlite;
 using Ostrevin.Service.Accounts;
 using Ostrevin.Service.Requests;
 
@@ -33,19 +36,26 @@ public sealed class AccountTests : ServiceTest
     }
 
     [Fact]
-    public async Task A_burst_of_wrong_guesses_shuts_out_only_that_caller_and_only_for_a_while()
+    public async Task Wrong_guesses_from_any_number_of_addresses_share_one_allowance_that_a_valid_code_does_not_spend()
     {
-        var guesses = await Task.WhenAll(Enumerable.Range(0, 30).Select(guess => ExchangeAsync($"wrong {guess}")));
-        Assert.Equal(GuessLimiter.MaxWrongGuesses, guesses.Count(answer => answer.StatusCode == HttpStatusCode.Unauthorized));
         var code = Invite();
+        // The allowance is counted in fixed windows, and the burst starts at the beginning of one.
+        Advance(TimeSpan.FromTicks(GuessLimiter.Window.Ticks - (Now.Ticks % GuessLimiter.Window.Ticks)));
+        var guesses = await Task.WhenAll(Enumerable.Range(0, GuessLimiter.MaxWrongGuesses + 20).Select(async guess =>
+        {
+            using var caller = ClientAt($"127.0.{guess / 250}.{guess % 250 + 2}");
+            return (await caller.PostAsJsonAsync($"{Url}/otp", $"{guess:D8}x")).StatusCode;
+        }));
+        Assert.Equal(GuessLimiter.MaxWrongGuesses, guesses.Count(status => status == HttpStatusCode.Unauthorized));
+        Assert.Equal(20, guesses.Count(status => status == HttpStatusCode.TooManyRequests));
         await AssertRefusedAsync(429, ExchangeAsync(code));
 
-        using var neighbour = ClientAt("127.0.0.2");
-        Assert.Equal("127.0.0.2", await neighbour.GetStringAsync($"{Url}/ip"));
-        (await neighbour.PostAsJsonAsync($"{Url}/otp", Invite("Bob"))).EnsureSuccessStatusCode();
-
         Advance(GuessLimiter.Window);
+        await AssertRefusedAsync(401, ExchangeAsync("00000000"));
         await ReadAsync(ExchangeAsync(code));
+        for (var signIn = 0; signIn < GuessLimiter.MaxWrongGuesses; signIn++)
+            await ReadAsync(ExchangeAsync(Invite()));
+        await AssertRefusedAsync(401, ExchangeAsync("00000000"));
     }
 
     [Fact]
@@ -58,6 +68,61 @@ public sealed class AccountTests : ServiceTest
 
         Assert.Contains("Bob@example.com", stored);
         Assert.All(secrets, secret => Assert.DoesNotContain(secret, stored));
+    }
+
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public async Task The_stored_files_are_the_owners_alone_and_a_copy_of_the_database_gives_up_no_code()
+    {
+        var code = Invite();
+        await RestartAsync();
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Folder.Root));
+        using var copy = new SqliteConnection($"Data Source={Folder.DatabaseFile};Mode=ReadOnly;Pooling=False");
+        copy.Open();
+        using var read = copy.CreateCommand();
+        read.CommandText = "SELECT hash FROM codes";
+        var stored = (byte[])read.ExecuteScalar()!;
+        Assert.NotEqual(SHA256.HashData(Encoding.UTF8.GetBytes(code)), stored);
+        Assert.Equal(HMACSHA256.HashData(await File.ReadAllBytesAsync(Folder.CodeKeyFile), Encoding.UTF8.GetBytes(code)), stored);
+    }
+
+    [Fact]
+    public async Task Codes_hashed_without_a_key_by_an_earlier_version_are_dropped_and_said_to_be()
+    {
+        var code = Invite();
+        await RestartAsync(() =>
+        {
+            using var database = new SqliteConnection($"Data Source={Folder.DatabaseFile};Pooling=False");
+            database.Open();
+            using var downgrade = database.CreateCommand();
+            downgrade.CommandText = "UPDATE codes SET hash = $hash; PRAGMA user_version = 0";
+            downgrade.Parameters.AddWithValue("$hash", SHA256.HashData(Encoding.UTF8.GetBytes(code)));
+            downgrade.ExecuteNonQuery();
+        });
+
+        Assert.Contains("invite those people again", Assert.Single(TakeFaults()).Message);
+        await AssertRefusedAsync(401, ExchangeAsync(code));
+        await ReadAsync(ExchangeAsync(Invite()));
+    }
+
+    [Fact]
+    public async Task A_token_lasts_while_it_is_used_and_ends_when_its_user_signs_out()
+    {
+        var (kept, idle, copied) = (await SignInAsync(), await SignInAsync("Bob"), await SignInAsync("Cy"));
+        (await SendAsync("POST /otp/revoke", copied)).EnsureSuccessStatusCode();
+        await AssertRefusedAsync(401, SendAsync("GET /lobby/get-rooms", copied));
+
+        for (var month = 0; month < 3; month++)
+        {
+            Advance(AccountStore.DefaultTokenLifetime * 0.9);
+            await ReadAsync(SendAsync("GET /otp/authenticate", kept));
+        }
+        await AssertRefusedAsync(401, SendAsync("GET /otp/authenticate", idle));
+
+        await RestartAsync();
+        await AssertRefusedAsync(401, SendAsync("GET /otp/authenticate", copied));
+        await ReadAsync(SendAsync("GET /otp/authenticate", kept));
     }
 
     [Fact]
@@ -85,7 +150,7 @@ public sealed class AccountTests : ServiceTest
         string[] guarded =
         [
             "GET /otp/authenticate", "POST /user/update-name", "GET /lobby/get-rooms", "POST /lobby/add-room?name=a",
-            "DELETE /lobby/remove-room?name=a", "GET /content/search?search=", "GET /content/get?fileName=a",
+            "DELETE /lobby/remove-room?name=a", "POST /otp/revoke", "GET /content/search?search=", "GET /content/get?fileName=a",
             "GET /content/find?fileName=a", $"GET /asset/get?guid={Guid.Empty}", "GET /", "GET /unknown",
         ];
         foreach (var request in guarded)

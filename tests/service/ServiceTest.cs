@@ -33,7 +33,18 @@ public abstract class ServiceTest : IAsyncLifetime
         Assert.Empty(_faults);
     }
 
+    protected DateTimeOffset Now => _clock.GetUtcNow();
+
     protected void Advance(TimeSpan time) => _clock.Offset += time;
+
+    /// <summary>Takes the faults reported so far, which would otherwise fail the test.</summary>
+    protected List<Exception> TakeFaults()
+    {
+        List<Exception> faults = [];
+        while (_faults.TryDequeue(out var fault))
+            faults.Add(fault);
+        return faults;
+    }
 
     /// <param name="whileStopped">Works on the data folder between the two runs.</param>
     protected async Task RestartAsync(Action? whileStopped = null)

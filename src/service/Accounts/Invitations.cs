@@ -9,7 +9,7 @@ public static class Invitations
     /// <exception cref="Requests.RefusalException">The name or the address is not acceptable.</exception>
     public static string Issue(ServiceFolder folder, string name, string email)
     {
-        using var database = new Database(folder);
-        return new AccountStore(database, TimeProvider.System).Invite(name, email);
+        using var database = new Database(folder, Console.Error.WriteLine);
+        return new AccountStore(database, folder, TimeProvider.System).Invite(name, email);
     }
 }

@@ -49,6 +49,7 @@ internal sealed class ServiceRoutes(
     private Task AnswerUserAsync(HttpContext context, Account user) => (context.Request.Method, context.Request.Path.Value) switch
     {
         ("GET", "/otp/authenticate") => AccountEndpoints.DescribeUserAsync(context, user),
+        ("POST", "/otp/revoke") => accounts.RevokeTokenAsync(context),
         ("POST", "/user/update-name") => accounts.UpdateNameAsync(context, user),
         ("GET", "/lobby/get-rooms") => lobby.ListRoomsAsync(context),
         ("POST", "/lobby/add-room") => lobby.AddRoomAsync(context, user),

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -15,6 +16,9 @@ public sealed class WebService : IAsyncDisposable
 {
     private const int MaxBodyBytes = 4096;
 
+    /// <summary>The setting that gives, in days, how long a sign-in token lasts after its last use.</summary>
+    public const string TokenLifetimeSetting = "Ostrevin:TokenLifetimeDays";
+
     private static readonly TimeSpan ShutdownGrace = TimeSpan.FromSeconds(2);
 
     private readonly WebApplication _host;
@@ -24,12 +28,15 @@ public sealed class WebService : IAsyncDisposable
     {
         SampleContent.CreateFolder(folder.Content);
         _host = host;
-        _database = new Database(folder);
-        Accounts = new AccountStore(_database, clock);
+        _database = new Database(folder, note => reportFault(new InvalidDataException(note)));
+        var tokenLifetime = host.Configuration.GetValue<double?>(TokenLifetimeSetting) is { } days and > 0
+            ? TimeSpan.FromDays(days)
+            : AccountStore.DefaultTokenLifetime;
+        Accounts = new AccountStore(_database, folder, clock, tokenLifetime);
 
         var routes = new ServiceRoutes(
             new AccountEndpoints(Accounts, new GuessLimiter(clock)),
-            new LobbyEndpoints(_database),
+            new LobbyEndpoints(_database, clock),
             new ContentEndpoints(new ContentFolder(folder.Content)),
             reportFault);
         host.Run(routes.AnswerAsync);
@@ -48,7 +55,7 @@ public sealed class WebService : IAsyncDisposable
     public static Task<WebService> StartAsync(
         ServiceFolder folder, string? urls, Action<Exception> reportFault, TimeProvider? clock = null)
     {
-        Directory.CreateDirectory(folder.Root);
+        folder.Create();
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
             ContentRootPath = folder.Root,
