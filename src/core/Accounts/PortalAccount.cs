@@ -55,6 +55,28 @@ public sealed class PortalAccount(string portalUri) : Component
         return null;
     }
 
+    /// <summary>Asks the service to end a token, so that no copy of it signs in again. A failure is logged, never thrown.</summary>
+    public static async Task RevokeAsync(string? authenticationToken)
+    {
+        if (string.IsNullOrEmpty(authenticationToken) || PortalUri.Length == 0)
+            return;
+
+        try
+        {
+            var request = new WebRequest(HttpMethod.Post, $"{PortalUri}/otp/revoke")
+            {
+                BearerToken = authenticationToken,
+                TimeoutSeconds = PortalTimeout,
+            };
+            if (await request.SendAsync() is { IsSuccess: false } response)
+                Log.Error($"RevokeAsync: {response.Error}");
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+    }
+
     /// <summary>Signs in the user of the stored token. When there is none, nothing changes.</summary>
     public static async Task SetUserDataAsync()
     {

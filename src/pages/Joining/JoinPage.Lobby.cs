@@ -17,13 +17,24 @@ public sealed partial class JoinPage
     /// <summary>For announcing and deleting a room, in seconds.</summary>
     private const int ActionTimeout = 5;
 
+    /// <summary>
+    /// How often an announced room is announced again, in seconds. The lobby forgets a room that is not renewed for ten
+    /// minutes, so one lost renewal leaves two more before the room drops off the list.
+    /// </summary>
+    public const double RenewalSeconds = 180;
+
     /// <summary>A build that ships this file announces its rooms under the group that the file names.</summary>
     private const string BuildGroupFile = "build_group";
 
     private static readonly JsonSerializerOptions _json = new(JsonSerializerOptions.Web) { RespectNullableAnnotations = true };
 
+    /// <summary>The request that announced each room of this device, sent again to keep the room listed.</summary>
+    private readonly Dictionary<string, string> _announced = [];
+
     /// <summary>None while the page has no layout; the answers that arrive then are dropped.</summary>
     private LobbyView? _lobby;
+
+    private bool _isRenewing;
 
     /// <summary>The request that an error message speaks for.</summary>
     public enum ErrorSource
@@ -89,13 +100,53 @@ public sealed partial class JoinPage
         }
 
         if (room is null)
+        {
             _lobby?.ShowError(ErrorSource.AddRoom, Localizer.Get("Account", "internalError"));
-        else
-            _lobby?.AddRoomToDisplay(room, RemoveRoom);
+            return;
+        }
+
+        _lobby?.AddRoomToDisplay(room, RemoveRoom);
+        _announced[room.Name] = path;
+        if (!_isRenewing)
+            RenewAnnouncementsAsync().PrintExceptionsOnFaulted();
     }
 
-    public Task RemoveRoomAsync(string name) =>
-        SendAsync(HttpMethod.Delete, $"/lobby/remove-room?name={Uri.EscapeDataString(name)}", ErrorSource.RemoveRoom, ActionTimeout);
+    public Task RemoveRoomAsync(string name)
+    {
+        _announced.Remove(name);
+        return SendAsync(HttpMethod.Delete, $"/lobby/remove-room?name={Uri.EscapeDataString(name)}", ErrorSource.RemoveRoom, ActionTimeout);
+    }
+
+    /// <summary>Announces this device's rooms again while it runs; a room that the lobby refuses is given up.</summary>
+    private async Task RenewAnnouncementsAsync()
+    {
+        _isRenewing = true;
+        try
+        {
+            while (_announced.Count > 0)
+            {
+                await Wait.SecondsAsync(RenewalSeconds);
+                foreach (var (name, path) in _announced.ToList())
+                {
+                    var renewal = new WebRequest(HttpMethod.Post, ApiUri + path)
+                    {
+                        BearerToken = GlobalSettings.AuthenticationToken,
+                        TimeoutSeconds = ActionTimeout,
+                    };
+                    var response = await renewal.SendAsync();
+                    if (response.StatusCode is >= 400 and < 500 && _announced.GetValueOrDefault(name) == path)
+                    {
+                        _announced.Remove(name);
+                        Log.Error($"The lobby no longer lists the room {name}: {DescribeFailure(response)}");
+                    }
+                }
+            }
+        }
+        finally
+        {
+            _isRenewing = false;
+        }
+    }
 
     private static string GroupQuery() =>
         ContentFiles.Exists(BuildGroupFile) && ContentFiles.ReadText(BuildGroupFile).Trim() is { Length: > 0 } group

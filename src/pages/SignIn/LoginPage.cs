@@ -115,6 +115,7 @@ public sealed class LoginPage : Page
 
     public void Logout()
     {
+        PortalAccount.RevokeAsync(GlobalSettings.AuthenticationToken).PrintExceptionsOnFaulted();
         Token = "";
         GlobalSettings.AuthenticationToken = "";
         GlobalSettings.OutOfBoxExperience = true;

@@ -171,6 +171,36 @@ public sealed class JoinPageTests : ShownPageTest
     }
 
     [Fact]
+    public void An_announced_room_is_renewed_until_it_is_removed_or_refused()
+    {
+        _answer = Answer("200 OK", """{ "name": "Loft", "address": "10.0.0.7", "port": 7777 }""");
+        _page.RoomName = "Loft";
+        Run(_page.AddRoomAsync);
+        var announcement = _requests.Last();
+
+        for (var renewal = 1; renewal <= 2; renewal++)
+        {
+            Advance(JoinPage.RenewalSeconds);
+            StepUntil(() => _requests.Count == 2 + renewal);
+            Assert.Equal(announcement, _requests.Last());
+        }
+
+        Run(() => _page.RemoveRoomAsync("Loft"));
+        Advance(JoinPage.RenewalSeconds * 2);
+        Assert.Equal((5, "DELETE"), (_requests.Count, _requests.Last().Split(' ')[0]));
+
+        _page.RoomName = "Hall";
+        _answer = Answer("200 OK", """{ "name": "Hall", "address": "10.0.0.7", "port": 7777 }""");
+        Run(_page.AddRoomAsync);
+        _answer = Answer("409 Conflict", "A room with this name already exists.");
+        Advance(JoinPage.RenewalSeconds);
+        StepUntil(() => _requests.Count == 7);
+        Advance(JoinPage.RenewalSeconds * 2);
+        Assert.Equal(7, _requests.Count);
+        Assert.Contains("Hall", Assert.Single(TakeLogged(LogLevel.Error)));
+    }
+
+    [Fact]
     public void A_deleted_room_leaves_the_list_at_once_and_only_a_refusal_is_shown()
     {
         Ask(() => _page.RemoveRoomAsync("Slow"), answer: null);

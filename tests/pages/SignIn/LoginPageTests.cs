@@ -63,6 +63,10 @@ public sealed class LoginPageTests : ShownPageTest
         Click(_root.Require("SignOut"));
         Assert.Equal(("", true, null, 1), (GlobalSettings.AuthenticationToken, GlobalSettings.OutOfBoxExperience, PortalAccount.User, refreshes));
         Assert.Equal((false, Localizer.Get("Account", "wasRemoved")), (IsSignedInShown, Message));
+
+        // The service ends the token too, so that a copy of the data folder no longer signs in.
+        StepUntil(() => _requests.Last().StartsWith("POST /otp/revoke ", StringComparison.Ordinal));
+        Assert.Contains("Authorization: Bearer t0k", _requests.Last());
     }
 
     [Theory]
