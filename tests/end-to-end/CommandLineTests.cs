@@ -107,15 +107,35 @@ public sealed class CommandLineTests : IDisposable
     public void A_token_is_kept_for_later_starts_and_is_nowhere_in_plain_text()
     {
         const string Token = "@a-very-secret-token";
-        foreach (var arguments in new[] { $"--token {Token}", "--token" })
+        var file = Path.GetTempFileName();
+        File.WriteAllText(file, $"  {Token}  \nnot this line\n");
+        try
         {
-            var launch = new AppLaunch($"server --port 0 {arguments}".Split(' ')) { DataFolder = _data.Path, HasDisplay = false };
-            using var app = RunningApp.Start(launch);
-            Assert.Equal(Token, app.Ask(() => GlobalSettings.AuthenticationToken));
-            app.Stop();
+            foreach (var (arguments, input) in new[] { ($"--token {Token}", null), ("--token", null), ($"--token-file {file}", null), ("--token -", $"{Token}\n") })
+            {
+                var launch = new AppLaunch($"server --port 0 {arguments}".Split(' ')) { DataFolder = _data.Path, HasDisplay = false, Input = input };
+                using var app = RunningApp.Start(launch);
+                Assert.Equal(Token, app.Ask(() => GlobalSettings.AuthenticationToken));
+                app.Stop();
+            }
+        }
+        finally
+        {
+            File.Delete(file);
         }
 
         var files = Directory.GetFiles(_data.Path, "*", SearchOption.AllDirectories);
         Assert.All(files, file => Assert.DoesNotContain(Token, File.ReadAllText(file)));
+    }
+
+    [Theory]
+    [InlineData("--token-file /nonexistent/token", "could not be read from /nonexistent/token")]
+    [InlineData("--token -", "There is no token in standard input.")]
+    [InlineData("--token a --token-file /dev/null", "not both")]
+    public void A_token_that_cannot_be_read_is_named_as_the_cause(string arguments, string error)
+    {
+        using var process = Executable.Start(["server", "--port", "0", .. arguments.Split(' '), "--data", _data.Path], input: "");
+        Assert.NotEqual(0, process.WaitForExit());
+        Assert.Contains(process.Errors, line => line.Contains(error, StringComparison.Ordinal));
     }
 }

@@ -23,8 +23,8 @@ internal static class ServerCommand
         {
             port,
             SharedOptions.Service,
-            SharedOptions.Token,
         };
+        SharedOptions.AddTokenOptions(command);
         command.SetAction(parsed => Launcher.Run(SharedOptions.Read(parsed, Variants.Server), () => OpenRoom(parsed.GetValue(port))));
         return command;
     }

@@ -23,11 +23,23 @@ internal static class SharedOptions
         CustomParser = ParseWebAddress,
     };
 
+    /// <summary>The value that reads the token from standard input, so that it never shows in the list of processes.</summary>
+    private const string StandardInput = "-";
+
     public static Option<string> Token { get; } = new("--token")
     {
-        Description = "A sign-in token, which is kept for later starts.",
+        Description = "A sign-in token, which is kept for later starts; - reads it from standard input. "
+            + "Other users can see a token given here while the program runs: prefer - or --token-file.",
         HelpName = "TOKEN",
         Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = ParseToken,
+    };
+
+    public static Option<string> TokenFile { get; } = new("--token-file")
+    {
+        Description = "A file whose first line is a sign-in token, which is kept for later starts.",
+        HelpName = "PATH",
+        CustomParser = ReadTokenFile,
     };
 
     public static string ReadDataFolder(ParseResult parsed) => parsed.GetValue(Data) ?? DataFolder.Default;
@@ -35,8 +47,54 @@ internal static class SharedOptions
     public static LaunchOptions Read(ParseResult parsed, Variants variant) => new(variant, ReadDataFolder(parsed))
     {
         Service = parsed.GetValue(Service),
-        Token = parsed.GetValue(Token),
+        Token = parsed.GetValue(TokenFile) ?? parsed.GetValue(Token),
     };
+
+    /// <summary>Adds the two ways of giving a token, of which a start takes one.</summary>
+    public static void AddTokenOptions(Command command)
+    {
+        command.Options.Add(Token);
+        command.Options.Add(TokenFile);
+        command.Validators.Add(result =>
+        {
+            if (result.GetResult(Token) is not null && result.GetResult(TokenFile) is not null)
+                result.AddError("Give the token with --token or with --token-file, not both.");
+        });
+    }
+
+    private static string? ParseToken(ArgumentResult argument)
+    {
+        if (argument.Tokens is not [{ Value: var value }])
+            return null;
+        if (value != StandardInput)
+            return value;
+
+        return FirstLine(Console.In.ReadLine(), "standard input", argument);
+    }
+
+    private static string? ReadTokenFile(ArgumentResult argument)
+    {
+        var path = argument.Tokens[0].Value;
+        try
+        {
+            using var file = new StreamReader(path);
+            return FirstLine(file.ReadLine(), path, argument);
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
+        {
+            argument.AddError($"The token could not be read from {path}: {fault.Message}");
+            return null;
+        }
+    }
+
+    private static string? FirstLine(string? line, string source, ArgumentResult argument)
+    {
+        if (line?.Trim() is { Length: > 0 } token)
+            return token;
+
+        argument.AddError($"There is no token in {source}.");
+        return null;
+    }
 
     private static Uri? ParseWebAddress(ArgumentResult argument)
     {

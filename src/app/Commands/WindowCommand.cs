@@ -15,10 +15,10 @@ internal static class WindowCommand
             headset,
             SharedOptions.Data,
             SharedOptions.Service,
-            SharedOptions.Token,
             new HelpOption(),
             new VersionOption(),
         };
+        SharedOptions.AddTokenOptions(command);
         command.SetAction(parsed =>
         {
             Launcher.Run(SharedOptions.Read(parsed, parsed.GetValue(headset) ? Variants.Headset : Variants.Desktop));

@@ -11,4 +11,7 @@ public sealed record AppLaunch(params string[] Arguments)
     public bool HasDisplay { get; init; } = true;
 
     public Dictionary<string, string?> Environment { get; init; } = [];
+
+    /// <summary>What the application reads from its standard input; by default it inherits the test's.</summary>
+    public string? Input { get; init; }
 }

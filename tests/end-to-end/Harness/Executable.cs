@@ -6,7 +6,8 @@ public static class Executable
     private static readonly string _location = Path.Combine(AppContext.BaseDirectory, "Ostrevin.Application");
 
     /// <summary>Starts it cut off from the developer's display and sound, unless the environment gives it others.</summary>
-    public static ChildProcess Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    public static ChildProcess Start(
+        IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, string? input = null)
     {
         var variables = new Dictionary<string, string?>
         {
@@ -17,6 +18,6 @@ public static class Executable
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
             variables[name] = value;
 
-        return new ChildProcess(_location, arguments, variables);
+        return new ChildProcess(_location, arguments, variables, input);
     }
 }

@@ -23,7 +23,7 @@ public sealed class RunningApp : IDisposable
         _display = launch.HasDisplay ? new VirtualDisplay() : null;
 
         var environment = _probe.Variables.Concat(launch.Environment).Append(new("DISPLAY", _display?.Name)).ToDictionary();
-        Process = Executable.Start([.. launch.Arguments, "--data", DataFolder], environment);
+        Process = Executable.Start([.. launch.Arguments, "--data", DataFolder], environment, launch.Input);
     }
 
     public string DataFolder { get; }
