@@ -134,7 +134,7 @@ public sealed partial class JoinPage
                         TimeoutSeconds = ActionTimeout,
                     };
                     var response = await renewal.SendAsync();
-                    if (response.StatusCode is >= 400 and < 500 && _announced.GetValueOrDefault(name) == path)
+                    if (IsRefusal(response) && _announced.GetValueOrDefault(name) == path)
                     {
                         _announced.Remove(name);
                         Log.Error($"The lobby no longer lists the room {name}: {DescribeFailure(response)}");
@@ -157,6 +157,10 @@ public sealed partial class JoinPage
     private string PortQuery() =>
         RoomAddress.Parse(HostUri).Port is var port && port != Endpoint.DefaultPort ? $"&port={port}" : "";
 
+    /// <summary>The lobby refuses an announcement with a sentence of its own, such as why a name will not do.</summary>
+    private static bool IsRefusal(WebResponse response) =>
+        response.StatusCode is >= 400 and < 500 && response.Text.Trim().Length > 0;
+
     private static string DescribeFailure(WebResponse response)
     {
         var code = response.StatusCode > 0 ? $"{response.StatusCode}: " : "";
@@ -178,6 +182,8 @@ public sealed partial class JoinPage
 
         if (response.IsSuccess || isUnreachable)
             _lobby.ClearError(source);
+        else if (source == ErrorSource.AddRoom && IsRefusal(response))
+            _lobby.ShowError(source, response.Text.Trim());
         else if (source != ErrorSource.RemoveRoom || response.Error != "Request timeout")
             _lobby.ShowError(source, DescribeFailure(response));
 

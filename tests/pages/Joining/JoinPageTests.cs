@@ -156,6 +156,10 @@ public sealed class JoinPageTests : ShownPageTest
 
         Ask(_page.AddRoomAsync, Answer("200 OK", "{}"));
         Assert.Equal("", Error);
+
+        // A refused name is explained in the lobby's own words.
+        Ask(_page.AddRoomAsync, Answer("400 Bad Request", "A room's name must be one line of visible characters.\n"));
+        Assert.Equal("A room's name must be one line of visible characters.", Error);
     }
 
     [Fact]
