@@ -7,17 +7,11 @@ namespace Ostrevin.Service.Lobby;
 /// <summary>The rule for room names: one visible line of text, distinct from every other at a glance.</summary>
 internal static class RoomNames
 {
-    // Letters of other scripts that look like Latin ones; each maps to the Latin letter it passes for.
-    private static readonly Dictionary<char, char> LookAlikes = new()
-    {
-        ['А'] = 'a', ['В'] = 'b', ['Е'] = 'e', ['К'] = 'k', ['М'] = 'm', ['Н'] = 'h', ['О'] = 'o', ['Р'] = 'p',
-        ['С'] = 'c', ['Т'] = 't', ['Х'] = 'x', ['У'] = 'y', ['І'] = 'i', ['Ј'] = 'j', ['Ѕ'] = 's', ['Ԛ'] = 'q',
-        ['Ԝ'] = 'w', ['а'] = 'a', ['е'] = 'e', ['о'] = 'o', ['р'] = 'p', ['с'] = 'c', ['у'] = 'y', ['х'] = 'x',
-        ['і'] = 'i', ['ј'] = 'j', ['ѕ'] = 's', ['һ'] = 'h', ['ԁ'] = 'd', ['ӏ'] = 'l', ['ԛ'] = 'q', ['ԝ'] = 'w',
-        ['Α'] = 'a', ['Β'] = 'b', ['Ε'] = 'e', ['Ζ'] = 'z', ['Η'] = 'h', ['Ι'] = 'i', ['Κ'] = 'k', ['Μ'] = 'm',
-        ['Ν'] = 'n', ['Ο'] = 'o', ['Ρ'] = 'p', ['Τ'] = 't', ['Υ'] = 'y', ['Χ'] = 'x', ['ο'] = 'o', ['ν'] = 'v',
-        ['ρ'] = 'p', ['ι'] = 'i', ['κ'] = 'k', ['υ'] = 'u',
-    };
+    // Letters of other scripts that look like Latin ones: each passes for the letter at its place in Latin.
+    private const string Foreign = "АВЕКМНОРСТХУІЈЅԚԜаеорсухіјѕһԁӏԛԝΑΒΕΖΗΙΚΜΝΟΡΤΥΧονρικυ";
+    private const string Latin = "abekmhopctxyijsqwaeopcyxijshdlqwabezhikmnoptyxovpiku";
+
+    private static readonly Dictionary<char, char> LookAlikes = Foreign.Zip(Latin).ToDictionary();
 
     /// <summary>Returns the name in its normal form, or refuses one with invisible or control characters.</summary>
     public static string Checked(string? name)
