@@ -126,6 +126,17 @@ public sealed class AccountTests : ServiceTest
     }
 
     [Fact]
+    public async Task The_service_settings_may_give_tokens_another_lifetime()
+    {
+        await RestartAsync(() => File.WriteAllText(
+            Path.Combine(Folder.Root, "appsettings.json"), """{ "Ostrevin": { "TokenLifetimeDays": 2 } }"""));
+        var token = await SignInAsync();
+
+        Advance(TimeSpan.FromDays(3));
+        await AssertRefusedAsync(401, SendAsync("GET /otp/authenticate", token));
+    }
+
+    [Fact]
     public async Task A_new_name_is_kept_through_refused_ones_and_a_second_invitation()
     {
         var token = await SignInAsync();
