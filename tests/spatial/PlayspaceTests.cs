@@ -172,6 +172,47 @@ public sealed class PlayspaceTests : IDisposable
         return picture.GetPixels32();
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void While_a_move_is_aimed_the_wall_stands_where_the_play_area_will_land_and_comes_back_around_the_user_after_it(float scale)
+    {
+        _hana.OpenRoom();
+        _hana.Until(() => Location.ClientLocation is { IsLocationOwner: true });
+        _room.Advance(1.5);
+        var (head, corners) = _hana.Get(() => (Rig.Camera.Transform.Position, WallCorners()));
+
+        var aim = new Vector3(4, 0, -3);
+        _hana.Do(() =>
+        {
+            var origin = WorldOrigin.Instance!;
+            origin.Focus();
+            (origin.Destination.Position, origin.Destination.Scale) = (origin.Destination.Position + aim, new Vector3(scale));
+        });
+        _room.Step();
+        var (aimedHead, aimedCorners) = _hana.Get(() => (Rig.Camera.Transform.Position, WallCorners()));
+
+        // The offset follows only when the move is let go, and takes the user and the wall to the same place.
+        _hana.Do(() => WorldOrigin.Instance!.Unfocus());
+        _room.Advance(3 * TestRoom.FrameSeconds);
+        var (landedHead, landedCorners, inside) = _hana.Get(() => (Rig.Camera.Transform.Position, WallCorners(), Page.Inside));
+
+        var landing = _hana.Get(() => Rig.Transform.Root.LocalPosition);
+        Vector3 Landed(Vector3 point) => landing + (point - (landing - aim)) * scale;
+        Near.Equal(head, aimedHead, tolerance: 1e-4f);
+        Assert.All(corners.Zip(aimedCorners), pair => Near.Equal(Landed(pair.First), pair.Second, tolerance: 1e-3f));
+        Near.Equal(Landed(head), landedHead, tolerance: 1e-3f);
+        Assert.All(aimedCorners.Zip(landedCorners), pair => Near.Equal(pair.First, pair.Second, tolerance: 1e-3f));
+        Assert.True(inside);
+    }
+
+    /// <summary>The foot of each edge of the wall as drawn, in the world.</summary>
+    private static Vector3[] WallCorners()
+    {
+        var wall = Page.Markers[0].Transform.Parent!;
+        return [.. Enumerable.Range(0, Page.Points.Count).Select(edge => wall.TransformPoint(Page.WallMesh!.Vertices[4 * edge]))];
+    }
+
     [Fact]
     public void A_move_of_the_world_shows_the_whole_wall_until_it_settles_and_then_it_fades()
     {

@@ -17,8 +17,9 @@ namespace Ostrevin.Spatial.Playspace;
 
 /// <summary>The headset's play area as a wall with movable corners, which hides the virtual world while the head is outside it.</summary>
 /// <remarks>
-/// The wall and its markers hang under the world offset, so that they stay on the real floor when the world is
-/// moved; a move of the rig within the offset is undone for them. The wall shows in full while the world moves.
+/// The wall and its markers hang under the world origin, which goes ahead of the world offset while a move is aimed,
+/// so that they show where the real floor will land; a move of the rig within the offset is undone for them. The wall
+/// shows in full while the world moves.
 /// </remarks>
 public sealed class PlayspacePage : Page
 {
@@ -45,7 +46,7 @@ public sealed class PlayspacePage : Page
     /// <summary>The wall's look; it has the float "_Minimum_Opacity", below which the wall never fades.</summary>
     public required Material BoundaryMaterial { get; init; }
 
-    /// <summary>In the units of the world offset.</summary>
+    /// <summary>In the units of the world origin.</summary>
     public float BoundaryHeight { get; init; } = 1;
 
     /// <summary>Builds one corner marker, with a grab interactable in it.</summary>
@@ -77,8 +78,6 @@ public sealed class PlayspacePage : Page
     /// <summary>Whether the head was inside the play area at the last look.</summary>
     public bool Inside => _inside;
 
-    private static Transform? WorldOffset => AlignmentLocomotion.Instance?.Rig?.Transform.Parent;
-
     /// <summary>Keeps the tracking origin where it is, so that alignments hold, and raises the wall once the device knows the area.</summary>
     [OnLoad(LoadPhase.AfterSceneLoad)]
     public static void Init()
@@ -108,7 +107,7 @@ public sealed class PlayspacePage : Page
     /// <summary>Makes the wall of the corners: one quad for each edge, the last closing the loop, one wall height tall.</summary>
     public void BuildWall()
     {
-        if (_points.Count < 3 || WorldOffset is not { } parent)
+        if (_points.Count < 3 || WorldOrigin.Instance?.Transform is not { } parent)
             return;
 
         if (_mesh is null)
