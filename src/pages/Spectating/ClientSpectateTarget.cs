@@ -2,7 +2,7 @@ using Ostrevin.Core.Accounts;
 
 namespace Ostrevin.Pages.Spectating;
 
-/// <summary>The target on each user's avatar: named after the user, and with a name badge on everyone else's device.</summary>
+/// <summary>The target on each user's avatar: named after the user, and with a name badge on everyone else's device that draws.</summary>
 public sealed class ClientSpectateTarget : SpectateTarget
 {
     /// <summary>The badge on the headsets.</summary>
@@ -23,8 +23,10 @@ public sealed class ClientSpectateTarget : SpectateTarget
         if (IsOwner)
             return;
 
-        var badge = Runtime.Kind == DeviceKind.Mobile ? HeadsetBadgeTemplate : DesktopBadgeTemplate;
-        badge.Instantiate(BadgeParent);
+        // A dedicated server draws for nobody, so it lays out and paints no badges.
+        if (Runtime.Kind != DeviceKind.Server)
+            (Runtime.Kind == DeviceKind.Mobile ? HeadsetBadgeTemplate : DesktopBadgeTemplate).Instantiate(BadgeParent);
+
         foreach (var user in NetworkedUserData.NetworkedUserDatas.ToList())
             OnNetworkedUserDataAdded(user);
 
