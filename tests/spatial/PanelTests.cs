@@ -1,8 +1,10 @@
 using Ostrevin.Application.Hosting;
+using Ostrevin.Core.Photos;
 using Ostrevin.Engine.Graphics.Textures;
 using Ostrevin.Pages.Messages;
 using Ostrevin.Pages.Navigation;
 using Ostrevin.Spatial.Panels;
+using Ostrevin.Spatial.Photos;
 using Ostrevin.Spatial.Tests.Support;
 using Ostrevin.Testing.Hands;
 using Ostrevin.Testing.Rooms;
@@ -147,6 +149,34 @@ public sealed class PanelTests : IDisposable
         _room.Step();
         _room.Step();
         Assert.False(Backdrop());
+    }
+
+    [Theory]
+    [InlineData("Confirm")]
+    [InlineData("Close")]
+    public void A_photo_takes_the_stacked_messages_backdrop_away_with_them_and_both_come_back_after_it(string end)
+    {
+        static bool Backdrop() => MessageBackground.MessageSphere is { ActiveSelf: true };
+        static PhotoSource Source() => (PhotoSource)IPhotoSource.Instance!;
+
+        _hana.Do(() => MessageManager.Instance!.ShowDisconnect());
+        _hana.Do(() => MessageManager.Instance!.ShowMicrophone());
+        _room.Step();
+        _room.Step();
+        _hana.Do(() => Source().CaptureAsync(CancellationToken.None));
+        _room.Step();
+        _room.Step();
+        Assert.Equal((false, false, false), _hana.Get(() => (Shown("DisconnectMessage"), Shown("MicrophoneMessage"), Backdrop())));
+
+        _hana.Do(() => (end == "Confirm" ? Source().ConfirmClicked : Source().CloseClicked).Invoke());
+        _room.Step();
+        _room.Step();
+        Assert.Equal((false, true, true), _hana.Get(() => (Shown("DisconnectMessage"), Shown("MicrophoneMessage"), Backdrop())));
+
+        _hana.Do(() => MessageManager.Instance!.Hide());
+        _room.Step();
+        _room.Step();
+        Assert.Equal((true, false, true), _hana.Get(() => (Shown("DisconnectMessage"), Shown("MicrophoneMessage"), Backdrop())));
     }
 
     [Fact]

@@ -125,7 +125,7 @@ internal static class SpatialSetup
             root.Transform.SetParent(spatialUi, keepWorldPose: false);
 
         RoomPanels.AddDocument(root, LayoutTemplate.Load("messages/document"), _messagePoints, RoomPanels.FrontQueue);
-        var panel = root.AddComponent<DocumentInteractable>();
+        var panel = root.AddComponent(new DocumentInteractable { ShowWhenPhotoModeOff = true });
         panel.SelectFilters.Add(root.AddComponent<XRSelectToDocumentActivateClickFilter>());
         root.AddComponent<DocumentHider>();
         root.AddComponent(new MessageBackground { MessageSphereTemplate = Backdrop });

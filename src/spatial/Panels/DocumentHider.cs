@@ -21,6 +21,11 @@ public sealed class DocumentHider : Component
     protected override void OnLateFrame()
     {
         var displayed = _uiDocument.Root.Style.Display != Display.None;
+
+        // A panel that comes back after a photo stays hidden while its root is.
+        if (!displayed && _interactable.Visible)
+            _interactable.Hide();
+
         if (displayed == _wasDisplayed)
             return;
 
