@@ -15,7 +15,7 @@ using Ostrevin.Room.Adapters;
 
 namespace Ostrevin.Application.Scenes;
 
-/// <summary>The headset's rig under the world offset, worn by the simulator, and the ways in which it moves the world.</summary>
+/// <summary>The headset's rig under the world offset, worn by the chosen device, and the ways in which it moves the world.</summary>
 internal static class HeadsetSetup
 {
     private const float FieldOfViewDegrees = 70;
@@ -30,8 +30,7 @@ internal static class HeadsetSetup
     [SceneStep(SceneStage.Rig, Variants.Headset)]
     internal static void Build(MainScene scene)
     {
-        var device = new SimulatedHeadset { Head = new Pose(_startingHead, Quaternion.Identity) };
-        Headset.Current = device;
+        var device = HeadsetChooser.Choose(new Pose(_startingHead, Quaternion.Identity));
 
         var worldOffset = scene.Add("World Offset");
         var rig = Rig.Create(worldOffset, AddPanelsFirstCaster);

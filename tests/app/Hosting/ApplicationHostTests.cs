@@ -1,4 +1,8 @@
+using Ostrevin.Application.HeadsetRig;
 using Ostrevin.Application.Hosting;
+using Ostrevin.Engine.Platform.Storage;
+using Ostrevin.Engine.XR.Devices;
+using Ostrevin.Engine.XR.Simulation;
 using Ostrevin.Testing;
 
 namespace Ostrevin.Application.Tests.Hosting;
@@ -33,5 +37,20 @@ public sealed class ApplicationHostTests : IDisposable
 
         Assert.False(Runtime.IsRunning);
         Assert.DoesNotContain(_log, entry => entry.Level >= LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_headset_run_reads_the_stored_user_mode_and_wears_the_simulator_while_no_XR_runtime_is_built_in(int userMode, bool told)
+    {
+        File.WriteAllText(Path.Combine(_data.Path, Preferences.FileName), $$"""{ "userMode": {{userMode}} }""");
+        using (ApplicationHost.Start(new LaunchOptions(Variants.Headset, _data.Path)))
+        {
+            FrameLoop.Step(0.05);
+            Assert.IsType<SimulatedHeadset>(Headset.Current);
+        }
+
+        Assert.Equal(told, _log.Any(entry => entry.Message == HeadsetChooser.NoXRRuntimeMessage));
     }
 }
