@@ -179,8 +179,13 @@ public sealed class ToolbarDocument : Component
         if (_cameraTransform.SceneObject.GetComponent<Camera>() is not { } camera)
             return;
 
-        Transform.Position = InView.Fit(camera, Transform.Position, Transform.Rotation, Transform.LossyScale);
-        Transform.Rotation = Quaternion.LookRotation(Transform.Position - head, Vector3.Up);
+        var fitted = InView.Fit(camera, Transform.Position, Transform.Rotation, Transform.LossyScale);
+        if (fitted == Transform.Position)
+            return;
+
+        // Only a toolbar that was moved turns again: one in view keeps its corner on the line of sight to the anchor.
+        Transform.Position = fitted;
+        Transform.Rotation = Quaternion.LookRotation(fitted - head, Vector3.Up);
     }
 
     private void OnToolbarGeometryChanged(GeometryChangedEvent change) =>
