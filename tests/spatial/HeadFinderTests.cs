@@ -81,6 +81,20 @@ public sealed class HeadFinderTests : EngineTest
         Near.Equal(new Vector3(-1.5f, 2.1f, 2), panel.Position, tolerance: 0.01f);
     }
 
+    [Fact]
+    public void A_panel_laid_out_after_it_opened_stands_at_its_offset_and_not_where_its_first_size_was_pushed()
+    {
+        // Opened at a size too tall for the view below the eyes, the panel is lifted; laid out smaller, it goes back down.
+        var panel = Follow(new HeadFinder { OffsetPosition = new Vector3(0, -0.5f, 0) });
+        panel.LocalScale = new Vector3(PanelMetres, 2.4f, 1);
+        Settle();
+        Assert.True(panel.Position.Y > _eyes.Y - 0.4f, $"The tall panel stands at {panel.Position}.");
+
+        panel.LocalScale = new Vector3(PanelMetres, 0.4f, 1);
+        Settle();
+        Near.Equal(_eyes + new Vector3(0, -0.5f, 2), panel.Position, tolerance: 0.01f);
+    }
+
     private static void Settle() => Advance(5);
 
     private Transform Follow(HeadFinder finder)

@@ -16,7 +16,9 @@ public sealed class HeadFinder : Component
     private static bool _recenter;
 
     private Camera? _camera;
-    private Vector3 _cameraPosition;
+    private Pose _head;
+    private Vector3 _aim;
+    private Vector3 _fittedScale;
     private Vector3 _position;
     private Vector3 _velocity;
     private float _previousParentScale = 1;
@@ -74,9 +76,11 @@ public sealed class HeadFinder : Component
         Transform.Rotation = FacingFrom(head.Position, Transform.Position);
         if (_recenter
             || !Scalar.Approximately(ParentScale, _previousParentScale)
-            || Vector3.Distance(head.Position, _cameraPosition) > DistanceThreshold * ParentScale
+            || Vector3.Distance(head.Position, _head.Position) > DistanceThreshold * ParentScale
             || AngleBetween(head.Forward, Transform.Forward) > AngleThreshold)
             Retarget();
+        else if (Transform.LossyScale != _fittedScale)
+            FitIntoView();
 
         Transform.Position = Vector3.SmoothDamp(Transform.Position, _position, ref _velocity, SmoothSeconds, Time.Delta);
         _previousParentScale = ParentScale;
@@ -90,11 +94,23 @@ public sealed class HeadFinder : Component
         if (!_camera.Exists())
             return;
 
-        var head = _camera.Transform;
-        _cameraPosition = head.Position;
-        var ahead = _cameraPosition + head.Forward * (ParentScale * Distance);
-        var target = ahead + FacingFrom(_cameraPosition, ahead) * OffsetPosition * ParentScale;
-        _position = InView.Fit(_camera, target, FacingFrom(_cameraPosition, target), Transform.LossyScale);
+        _head = _camera.Transform.Pose;
+        var ahead = _head.Position + _head.Forward * (ParentScale * Distance);
+        _aim = ahead + FacingFrom(_head.Position, ahead) * OffsetPosition * ParentScale;
+        FitIntoView();
+    }
+
+    /// <summary>
+    /// Fits the panel into the view as the head had it at the last re-target, and again whenever the panel's size changes
+    /// (a layout that comes after the panel opened), so that it never stays moved for a size it no longer has.
+    /// </summary>
+    private void FitIntoView()
+    {
+        if (!_camera.Exists())
+            return;
+
+        _fittedScale = Transform.LossyScale;
+        _position = InView.Fit(_camera, _head, _aim, FacingFrom(_head.Position, _aim), _fittedScale);
     }
 
     private static float AngleBetween(Vector3 a, Vector3 b) =>
