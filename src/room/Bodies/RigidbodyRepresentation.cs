@@ -26,7 +26,6 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
     private Rigidbody _rigidbody = null!;
     private bool _hasStartPose;
     private bool _delayedFocus;
-    private bool _awaitsOwnersState;
     private float _timeUntilNextNetworkDestinationSend;
 
     /// <summary>Raised after each physics step's push towards the target, while the body is dynamic.</summary>
@@ -113,7 +112,10 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
         if (!IsOwner)
             return;
 
+        // The pose goes first, on the ordered channel of the flag: a resting body is placed rather than steered, and
+        // placed at the last target of a drag it would stand behind whatever had stopped it.
         StayHere();
+        Destination.TriggerTeleport();
         _kinematic.Value = true;
     }
 
@@ -121,11 +123,7 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
     {
         _rigidbody = RequireComponent<Rigidbody>();
         SweepTestRigidbodies.Add(_rigidbody);
-        _kinematic.Changed += (_, kinematic) =>
-        {
-            _rigidbody.IsKinematic = kinematic;
-            _awaitsOwnersState = false;
-        };
+        _kinematic.Changed += (_, kinematic) => _rigidbody.IsKinematic = kinematic;
         Destination.PositionChanged += (_, _) => SendSoon();
         Destination.RotationChanged += (_, _) => SendSoon();
     }
@@ -168,11 +166,6 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
         {
             IClickable.Selection = null;
         }
-
-        // A new owner's destinations are unreliable and may overtake its reliable turn to dynamic; placed on a kinematic
-        // body, a drag's target would carry it through whatever stands in the way.
-        if (IsServer && !IsOwner)
-            _awaitsOwnersState = _rigidbody.IsKinematic;
     }
 
     private void StayHere() => Destination.Pose = Transform.Pose;
@@ -262,7 +255,9 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
 
     private void OnUpdateDestinationOnServerRpc(Destination? destination)
     {
-        if (destination is not null && !_awaitsOwnersState)
+        // The stream may overtake the owner's reliable turn to dynamic: placed on a resting body, a drag's target would
+        // carry it through whatever stands in the way. A resting body moves by teleports alone.
+        if (destination is not null && !_rigidbody.IsKinematic)
             Destination.Pose = destination.Pose;
     }
 

@@ -54,6 +54,49 @@ public sealed class SharedBodyTests : IDisposable
         _room.UntilAllSee(chair, rest);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0.1, 0.1)]
+    public void A_chair_held_against_the_wall_stays_on_its_side_for_everyone_through_lost_messages(double loss, double delaySeconds)
+    {
+        var (_, ann, _, chair) = Furnish(loss, delaySeconds);
+        var atWall = new Vector3(-2, 0.3f, Showroom.WallZ - 0.25f);
+        ann.Select(chair);
+        ann.Deselect();
+        _room.Settle();
+
+        // The turn to dynamic is lost and sent again, and the drag's targets overtake it.
+        ann.Link!.Loss = 1;
+        ann.Select(chair);
+        ann.Do(() => chair.Destination.Position = atWall with { Z = Showroom.WallZ + 1 });
+        _room.Advance(0.2);
+        ann.Link.Loss = loss;
+        _room.UntilAll(() => InsideRoom(chair) && Vector3.Distance(chair.Pose.Position, atWall) < 0.003f);
+
+        // What the deselect sends is lost and sent again, after the resting chair has stopped streaming.
+        ann.Link.Loss = 1;
+        ann.Deselect();
+        var letGo = ann.Get(() => chair.Pose);
+        _room.Until(() => ann.Get(() => chair.Get<Rigidbody>().IsSleeping));
+        ann.Link.Loss = loss;
+        _room.UntilAll(() => InsideRoom(chair)
+            && chair.Get<Rigidbody>() is { IsKinematic: true, IsSleeping: true }
+            && Vector3.Distance(chair.Pose.Position, letGo.Position) < 0.0005f);
+
+        ann.Do(() => chair.Get<IReplayable>().Add());
+        ann.Do(() => chair.Get<RigidbodyRepresentation>().Position = _start.Position);
+        _room.UntilAllSee(chair, _start);
+        ann.Do(() => chair.Get<IReplayable>().Add());
+        ann.Do(() => chair.Get<IReplayable>().Undo());
+        _room.UntilAllSee(chair, letGo);
+
+        static bool InsideRoom(Piece chair)
+        {
+            Assert.InRange(chair.Pose.Position.Z, 0, Showroom.WallZ - 0.247f);
+            return true;
+        }
+    }
+
     [Fact]
     public void Another_client_keeps_pace_with_a_chair_that_is_dragged_steadily()
     {
