@@ -19,6 +19,12 @@ internal sealed class UdpTransport : INetEventListener, IDisposable
     private const int BulkAfterglowMilliseconds = 1000;
     private const int ReceivePollMicroseconds = 20_000;
 
+    /// <summary>
+    /// The library counts a ping that goes unanswered as a round trip as long as the interval, and waits about twice its
+    /// round-trip estimate before it sends a packet again: under loss, rare pings would make that seconds.
+    /// </summary>
+    private const int PingIntervalMilliseconds = 100;
+
     private static readonly TimeSpan _drainLimit = TimeSpan.FromMilliseconds(250);
 
     private readonly ITransportListener _listener;
@@ -40,6 +46,7 @@ internal sealed class UdpTransport : INetEventListener, IDisposable
             ReconnectDelay = ConnectRetryMilliseconds,
             MaxConnectAttempts = ConnectAttempts,
             UpdateTime = IdleUpdateMilliseconds,
+            PingInterval = PingIntervalMilliseconds,
             ReceivePollingTime = ReceivePollMicroseconds,
             MtuDiscovery = true,
             UseNativeSockets = true,
@@ -90,8 +97,10 @@ internal sealed class UdpTransport : INetEventListener, IDisposable
                 NoteBulkTraffic();
         }
 
-        // A window of packets goes out, or is acknowledged, once an update: waking often pays only for bulk transfers.
-        _socket.UpdateTime = Environment.TickCount64 < _bulkFlowsUntil ? BulkUpdateMilliseconds : IdleUpdateMilliseconds;
+        // A window of packets goes out, a lost packet is sent again, or packets are acknowledged once an update: waking
+        // often pays only while a bulk transfer flows or reliable packets are under way.
+        var isBusy = Environment.TickCount64 < _bulkFlowsUntil || _connections.Exists(connection => connection.HasUnsentMessages);
+        _socket.UpdateTime = isBusy ? BulkUpdateMilliseconds : IdleUpdateMilliseconds;
         if (sentAny)
             _socket.TriggerUpdate();
     }
