@@ -11,8 +11,16 @@ namespace Ostrevin.Room.Bodies;
 
 /// <summary>A body that stands in the same place for everyone, and follows the destination of whoever last selected it.</summary>
 /// <remarks>
-/// The owner streams its destination to the server, and the server streams the pose that its own body reaches to everyone.
-/// While it is held the body is dynamic, so that walls stop it; at rest it is kinematic, so that all peers agree exactly.
+/// Who steers the body when, on every peer:
+/// <list type="bullet">
+/// <item>Held, it is dynamic everywhere, so that walls stop it. The owner writes the destination and streams it; the server
+/// steers its own body there and streams the pose that it reaches; the other clients steer after that pose.</item>
+/// <item>At rest, it is kinematic everywhere, so that all agree exactly: it is placed, never steered, and only teleports
+/// move it (snaps, undo steps, typed values and the pose at which it is let go). They are reliable, and ride on the
+/// ordered channel of the flag that turns the body kinematic, ahead of it.</item>
+/// <item>A door's leaf is simulated on its joint by the server alone; elsewhere it is one more collider of the body, and
+/// its body joins the sweep that slows the body down on the server.</item>
+/// </list>
 /// </remarks>
 public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickable
 {
@@ -109,14 +117,8 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
     {
         // Ownership that arrives after a short click must find the object already let go.
         _delayedFocus = false;
-        if (!IsOwner)
-            return;
-
-        // The pose goes first, on the ordered channel of the flag: a resting body is placed rather than steered, and
-        // placed at the last target of a drag it would stand behind whatever had stopped it.
-        StayHere();
-        Destination.TriggerTeleport();
-        _kinematic.Value = true;
+        if (IsOwner)
+            LetGo();
     }
 
     protected override void OnCreated()
@@ -168,7 +170,21 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
         }
     }
 
+    /// <summary>Where the body is steered, or placed, on this peer.</summary>
+    private Destination? Target => IsServer || IsOwner ? Destination : _serverDestination;
+
+    private bool IsHeld => !_rigidbody.IsKinematic;
+
     private void StayHere() => Destination.Pose = Transform.Pose;
+
+    // The pose goes first, on the ordered channel of the flag: a resting body is placed rather than steered, and placed at
+    // the last target of a drag it would stand behind whatever had stopped it.
+    private void LetGo()
+    {
+        StayHere();
+        Destination.TriggerTeleport();
+        _kinematic.Value = true;
+    }
 
     private void SendSoon()
     {
@@ -178,11 +194,11 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
 
     private void Follow()
     {
-        var target = IsServer || IsOwner ? Destination : _serverDestination;
+        var target = Target;
         if (target is null || !_hasStartPose || !IsSpawned)
             return;
 
-        if (_rigidbody.IsKinematic)
+        if (!IsHeld)
         {
             _rigidbody.PlaceAt(target.Pose);
             return;
@@ -256,8 +272,8 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
     private void OnUpdateDestinationOnServerRpc(Destination? destination)
     {
         // The stream may overtake the owner's reliable turn to dynamic: placed on a resting body, a drag's target would
-        // carry it through whatever stands in the way. A resting body moves by teleports alone.
-        if (destination is not null && !_rigidbody.IsKinematic)
+        // carry it through whatever stands in the way.
+        if (destination is not null && IsHeld)
             Destination.Pose = destination.Pose;
     }
 
