@@ -1,3 +1,4 @@
+using System.Net;
 using LiteNetLib;
 
 namespace Ostrevin.Engine.Net.Transport;
@@ -18,6 +19,8 @@ internal sealed class Connection(NetPeer peer)
 
     /// <summary>The client ID of the peer at the other end.</summary>
     public ulong PeerId { get; set; }
+
+    public IPAddress Address => peer.Address;
 
     public bool IsSendingBulk => HasUnsent(Channel.Bulk);
 

@@ -5,6 +5,7 @@ internal enum Drop
 {
     BadDatagram,
     OtherVersion,
+    Refused,
     Malformed,
     Oversized,
     NotFinite,

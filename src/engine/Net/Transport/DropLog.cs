@@ -52,6 +52,7 @@ internal static class DropLog
     {
         Drop.BadDatagram => "a datagram",
         Drop.OtherVersion => "a peer of another protocol version",
+        Drop.Refused => "connection requests beyond the room's limits",
         Drop.Malformed => "a malformed message",
         Drop.Oversized => "an oversized message",
         Drop.NotFinite => "a value that is not finite",

@@ -25,11 +25,27 @@ internal sealed class UdpTransport : INetEventListener, IDisposable
     /// </summary>
     private const int PingIntervalMilliseconds = 100;
 
+    /// <summary>Far more than one site ever sends; a flood of requests from one address leaves room for the rest.</summary>
+    private const int MaxPeersFromOneAddress = 64;
+
+    /// <summary>Far more than one room ever holds; it bounds what strangers can make the server keep.</summary>
+    private const int MaxPeers = 256;
+
+    /// <summary>Marks the first packet, whose delivery is reported only when it carries something.</summary>
+    private static readonly object _handshake = new();
+
     private static readonly TimeSpan _drainLimit = TimeSpan.FromMilliseconds(250);
 
     private readonly ITransportListener _listener;
     private readonly NetManager _socket;
     private readonly List<Connection> _connections = [];
+
+    /// <summary>
+    /// Accepted peers that have not yet acknowledged their first packet: a replayed request never does, so it never
+    /// becomes a client.
+    /// </summary>
+    private readonly HashSet<NetPeer> _pending = [];
+    private long _refusedRequests;
     private bool _isServer;
     private long _bulkFlowsUntil;
 
@@ -120,19 +136,29 @@ internal sealed class UdpTransport : INetEventListener, IDisposable
     public void Dispose()
     {
         _connections.Clear();
+        _pending.Clear();
         _socket.Stop(sendDisconnectMessages: true);
     }
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {
-        if (_isServer && _socket.IsRunning && request.Data.GetRemainingBytesSpan().SequenceEqual(Greeting))
+        if (!_isServer || !_socket.IsRunning || !request.Data.GetRemainingBytesSpan().SequenceEqual(Greeting))
         {
-            request.Accept();
-            return;
+            DropLog.Report(Drop.OtherVersion, $"from {request.RemoteEndPoint}");
+            request.Reject();
         }
-
-        DropLog.Report(Drop.OtherVersion, $"from {request.RemoteEndPoint}");
-        request.Reject();
+        else if (HasRoomFor(request.RemoteEndPoint.Address))
+        {
+            _pending.Add(request.Accept());
+        }
+        else
+        {
+            _refusedRequests++;
+            DropLog.Report(
+                Drop.Refused,
+                $"{_refusedRequests} so far; at most {MaxPeersFromOneAddress} from one address and {MaxPeers} in all");
+            request.Reject();
+        }
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
@@ -140,15 +166,17 @@ internal sealed class UdpTransport : INetEventListener, IDisposable
         if (!_socket.IsRunning)
             return;
 
-        var connection = new Connection(peer);
-        peer.Tag = connection;
-        _connections.Add(connection);
-        _listener.OnConnected(connection);
+        // A server's peer is connected as soon as it is accepted. An empty packet adds nothing to the channel's
+        // messages, and its acknowledgement shows that the peer reads what is sent to its address.
+        if (_isServer)
+            peer.SendWithDeliveryEvent([], (byte)Channel.State, DeliveryMethod.ReliableOrdered, _handshake);
+        else
+            Admit(peer);
     }
 
     void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
-        if (!_socket.IsRunning)
+        if (!_socket.IsRunning || _pending.Remove(peer))
             return;
 
         var connection = peer.Tag as Connection;
@@ -185,6 +213,12 @@ internal sealed class UdpTransport : INetEventListener, IDisposable
     {
     }
 
+    void INetEventListener.OnMessageDelivered(NetPeer peer, object? userData)
+    {
+        if (_socket.IsRunning && _pending.Remove(peer))
+            Admit(peer);
+    }
+
     private static string Describe(DisconnectReason reason) => reason switch
     {
         DisconnectReason.ConnectionRejected or DisconnectReason.InvalidProtocol => "The room runs another version.",
@@ -192,6 +226,24 @@ internal sealed class UdpTransport : INetEventListener, IDisposable
         DisconnectReason.ConnectionFailed => "The room does not answer.",
         _ => "The connection was lost.",
     };
+
+    private bool HasRoomFor(IPAddress address)
+    {
+        if (_pending.Count + _connections.Count >= MaxPeers)
+            return false;
+
+        var fromAddress = _pending.Count(peer => peer.Address.Equals(address)) +
+            _connections.Count(connection => connection.Address.Equals(address));
+        return fromAddress < MaxPeersFromOneAddress;
+    }
+
+    private void Admit(NetPeer peer)
+    {
+        var connection = new Connection(peer);
+        peer.Tag = connection;
+        _connections.Add(connection);
+        _listener.OnConnected(connection);
+    }
 
     private void NoteBulkTraffic() => _bulkFlowsUntil = Environment.TickCount64 + BulkAfterglowMilliseconds;
 
