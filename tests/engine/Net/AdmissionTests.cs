@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
+using Ostrevin.Engine.Net.Messages;
 using Ostrevin.Engine.Net.Tests.Support;
 using Ostrevin.Engine.Net.Transport;
 
@@ -36,6 +37,19 @@ public sealed class AdmissionTests : NetTest
         Assert.InRange(grown, long.MinValue, MemoryAllowanceBytes);
         Assert.Equal(1, DropsLogged("connection requests beyond the room's limits"));
         Assert.InRange(Logged.Count, 1, 10);
+    }
+
+    [Fact]
+    public void A_client_that_acknowledges_nothing_it_is_owed_is_dropped()
+    {
+        Host.Session!.Transport.StallLimit = TimeSpan.FromSeconds(1);
+        var link = Link();
+        var client = Join(link);
+        var name = new MessageName("Backlog");
+        link.LargestToClient = 64;
+
+        Host.Messages.SendWithoutCopy(name, client.LocalClientId, new byte[4 * 1024 * 1024], Channel.State);
+        StepUntil(() => Host.ConnectedClientIds.Count == 1);
     }
 
     /// <summary>What a genuine client sends first, caught by a socket that never answers.</summary>

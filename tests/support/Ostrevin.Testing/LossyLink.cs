@@ -34,6 +34,9 @@ public sealed class LossyLink : IDisposable
     /// <summary>The share of datagrams that is lost; 1 makes each end vanish for the other.</summary>
     public double Loss { get; set; }
 
+    /// <summary>The server's datagrams above this size are lost, so that the client hears keep-alives but no data.</summary>
+    public int LargestToClient { get; set; } = MaxDatagramBytes;
+
     public void Dispose()
     {
         _isOpen = false;
@@ -62,7 +65,7 @@ public sealed class LossyLink : IDisposable
         if (!fromServer)
             _client = sender;
 
-        if (_client is not null && _random.NextDouble() >= Loss)
+        if (_client is not null && _random.NextDouble() >= Loss && !(fromServer && length > LargestToClient))
             _inFlight.Enqueue((_clock.Elapsed + _delay, buffer[..length], fromServer ? _client : _server));
     }
 }

@@ -4,7 +4,8 @@ using LiteNetLib;
 namespace Ostrevin.Engine.Net.Transport;
 
 /// <summary>The link to one other peer: messages in, packets out, and back.</summary>
-internal sealed class Connection(NetPeer peer)
+/// <param name="stallLimit">How long the peer may leave what it is owed unacknowledged before it is dropped.</param>
+internal sealed class Connection(NetPeer peer, TimeSpan stallLimit)
 {
     /// <summary>Enough to keep the link busy until the next frame, without holding a huge message twice.</summary>
     private const int MaxPacketsInTransport = 8192;
@@ -16,6 +17,10 @@ internal sealed class Connection(NetPeer peer)
 
     private readonly Outbox[] _outboxes = [.. _channels.Select(_ => new Outbox())];
     private readonly Inbox[] _inboxes = [.. _channels.Select(channel => new Inbox(channel))];
+
+    private long _packetsHanded;
+    private long _packetsAcknowledged;
+    private long _lastProgress = Environment.TickCount64;
 
     /// <summary>The client ID of the peer at the other end.</summary>
     public ulong PeerId { get; set; }
@@ -52,6 +57,7 @@ internal sealed class Connection(NetPeer peer)
         var sentAny = false;
         foreach (var channel in _channels)
             sentAny |= Flush(channel);
+        DropIfStalled();
         return sentAny;
     }
 
@@ -97,8 +103,31 @@ internal sealed class Connection(NetPeer peer)
         Span<byte> packet = stackalloc byte[peer.GetMaxSinglePacketSize(method)];
         var room = MaxPacketsInTransport - PacketsInTransport(channel);
         for (; room > 0 && outbox.WaitingBytes > 0; room--)
+        {
             peer.Send(outbox.Take(packet), (byte)channel, method);
+            if (method == DeliveryMethod.ReliableOrdered)
+                _packetsHanded++;
+        }
+
         return true;
+    }
+
+    /// <summary>
+    /// A peer that acknowledges nothing while it is owed data would make this side hold its backlog forever; a slow
+    /// one still acknowledges now and then.
+    /// </summary>
+    private void DropIfStalled()
+    {
+        var now = Environment.TickCount64;
+        var owed = 0L;
+        foreach (var channel in _channels)
+            owed += channel == Channel.Unreliable ? 0 : PacketsInTransport(channel);
+
+        var acknowledged = _packetsHanded - owed;
+        if (owed == 0 || acknowledged > _packetsAcknowledged)
+            (_packetsAcknowledged, _lastProgress) = (acknowledged, now);
+        else if (now - _lastProgress > (long)stallLimit.TotalMilliseconds)
+            peer.Disconnect();
     }
 
     private bool HasUnsent(Channel channel) => _outboxes[(int)channel].WaitingBytes > 0 || PacketsInTransport(channel) > 0;

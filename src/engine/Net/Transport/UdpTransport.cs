@@ -31,6 +31,9 @@ internal sealed class UdpTransport : INetEventListener, IDisposable
     /// <summary>Far more than one room ever holds; it bounds what strangers can make the server keep.</summary>
     private const int MaxPeers = 256;
 
+    /// <summary>Far longer than an honest peer leaves data unacknowledged, even on a poor link during a large transfer.</summary>
+    private static readonly TimeSpan _defaultStallLimit = TimeSpan.FromSeconds(30);
+
     /// <summary>Marks the first packet, whose delivery is reported only when it carries something.</summary>
     private static readonly object _handshake = new();
 
@@ -75,6 +78,9 @@ internal sealed class UdpTransport : INetEventListener, IDisposable
 
     /// <summary>What a client says first. The last byte is the protocol version.</summary>
     public static ReadOnlySpan<byte> Greeting => "Ostrevin\u0001"u8;
+
+    /// <summary>How long a peer may leave what it is owed unacknowledged before it is dropped; tests shorten it.</summary>
+    public TimeSpan StallLimit { get; set; } = _defaultStallLimit;
 
     public (long Sent, long Received) TrafficBytes => (_socket.Statistics.BytesSent, _socket.Statistics.BytesReceived);
 
@@ -239,7 +245,7 @@ internal sealed class UdpTransport : INetEventListener, IDisposable
 
     private void Admit(NetPeer peer)
     {
-        var connection = new Connection(peer);
+        var connection = new Connection(peer, StallLimit);
         peer.Tag = connection;
         _connections.Add(connection);
         _listener.OnConnected(connection);
