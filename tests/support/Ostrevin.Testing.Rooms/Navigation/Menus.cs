@@ -69,6 +69,13 @@ public static class Menus
         return SettleAsync();
     }
 
+    /// <summary>The names of the pages that the bar offers now, in every group.</summary>
+    public static List<string> OfferedPages()
+    {
+        var connected = NetworkManager.Instance is { IsConnectedClient: true };
+        return [.. Bar!.PageGroups.SelectMany(group => group.Pages).Where(item => item.Visible(connected)).Select(item => item.Name)];
+    }
+
     /// <summary>Waits for the element of an <see cref="ElementQuery"/>, and clicks it through its panel's pointer.</summary>
     public static async Task ClickAsync(string path, string? text = null)
     {
