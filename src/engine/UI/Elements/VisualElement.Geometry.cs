@@ -30,6 +30,9 @@ public partial class VisualElement
 
     internal PaintPlacement Placement { get; set; }
 
+    /// <summary>Whether nothing around the element hides it, whatever its own display.</summary>
+    internal bool IsInDisplayedParent => Parent?.IsDisplayedInHierarchy ?? true;
+
     internal bool HasCustomPainting => Painting is not null || this is not TemplateInstance && GetType() != typeof(VisualElement);
 
     /// <summary>From the element's coordinates to its parent's; it turns and scales about its centre.</summary>

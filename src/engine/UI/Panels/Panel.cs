@@ -19,6 +19,9 @@ public sealed class Panel : IDisposable
 
     private readonly StyleResolver _styles = new();
     private readonly List<GeometryChange> _geometryChanges = [];
+
+    /// <summary>Bound elements inside something not displayed, whose bindings wait until it is shown.</summary>
+    private readonly List<VisualElement> _passedOver = [];
     private readonly PanelOutput _output;
     private (int Width, int Height)? _pixelSize;
     private PanelStatistics _statistics;
@@ -87,6 +90,9 @@ public sealed class Panel : IDisposable
     /// <summary>
     /// Runs scheduled steps, bindings and transitions, then styles, lays out and paints; the frame loop calls it.
     /// </summary>
+    /// <remarks>
+    /// Bindings inside something not displayed wait; whatever is shown during the update catches up before it is painted.
+    /// </remarks>
     public void Update()
     {
         foreach (var item in Scheduled.Snapshot)
@@ -95,14 +101,24 @@ public sealed class Panel : IDisposable
                 item.RunIfDue();
         }
 
+        _passedOver.Clear();
         foreach (var element in Bound.Snapshot)
-            element.UpdateBindings();
+        {
+            if (element.IsInDisplayedParent)
+                element.UpdateBindings();
+            else
+                _passedOver.Add(element);
+        }
 
         if (!Live.Contains(this))
             return;
 
         _styles.AdvanceTransitions();
+        var mayHaveAppeared = Root.IsStale(Stale.AnyStyle);
         Settle();
+        if (mayHaveAppeared)
+            CatchUpBindings();
+
         if (Root.IsStale(Stale.AnyPaint))
         {
             // Elements may have moved under a resting pointer, or hidden the focus.
@@ -150,6 +166,31 @@ public sealed class Panel : IDisposable
                 LayOut();
             else if (!Root.IsStale(Stale.AnyStyle))
                 return;
+        }
+    }
+
+    /// <summary>Brings the bindings of whatever this update showed up to date, before it is first painted.</summary>
+    private void CatchUpBindings()
+    {
+        for (var pass = 0; pass < MaximumLayouts; pass++)
+        {
+            var caughtUp = false;
+            for (var index = _passedOver.Count - 1; index >= 0; index--)
+            {
+                var element = _passedOver[index];
+                if (element.Panel != this || !element.IsInDisplayedParent)
+                    continue;
+
+                (_passedOver[index], _passedOver[^1]) = (_passedOver[^1], element);
+                _passedOver.RemoveAt(_passedOver.Count - 1);
+                element.UpdateBindings();
+                caughtUp = true;
+            }
+
+            if (!caughtUp)
+                return;
+
+            Settle();
         }
     }
 

@@ -37,6 +37,39 @@ public sealed class LayoutTests : PanelTest
         Assert.Equal("21", label.Text);
     }
 
+    [Theory]
+    [InlineData("display")]
+    [InlineData("class")]
+    [InlineData("binding")]
+    public void Bindings_inside_something_hidden_wait_and_catch_up_in_the_frame_that_shows_it(string hiding)
+    {
+        var gauge = new Gauge { Reading = "before" };
+        Show("""
+            <Box name='page' style.display='{Shown}'>
+              <Box name='section'><Label name='label' text='{Reading}' style='width: 80px; height: 20px; color: #fff'/></Box>
+            </Box>
+            """, ".hidden { display: none; }", gauge);
+        var (section, label) = (this["section"], (Label)this["label"]);
+        Action<bool> show = hiding switch
+        {
+            "display" => shown => section.Displayed = shown,
+            "class" => shown => section.EnableClass("hidden", !shown),
+            _ => shown => gauge.Shown = shown,
+        };
+
+        show(false);
+        Step(2);
+        var looks = gauge.Looks;
+        gauge.Reading = "after";
+        Step(3);
+        Assert.Equal((looks, "before"), (gauge.Looks, label.Text));
+
+        var painted = Panel.Statistics.Repaints;
+        show(true);
+        Step();
+        Assert.Equal(("after", painted + 1), (label.Text, Panel.Statistics.Repaints));
+    }
+
     [Fact]
     public void A_two_way_binding_writes_back_only_what_the_element_changed_and_the_source_has_the_last_word()
     {
