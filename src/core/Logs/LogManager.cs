@@ -40,7 +40,8 @@ public sealed class LogManager : Component
     private void KeepNewest(int count) => _history.RemoveRange(0, Math.Max(_history.Count - count, 0));
 
     /// <summary>One remembered message.</summary>
-    public readonly record struct LogEntry(string Condition, string StackTrace, LogType Type)
+    /// <remarks>A class, so that a list that shows the history looks at it without boxing every entry.</remarks>
+    public sealed record LogEntry(string Condition, string StackTrace, LogType Type)
     {
         /// <summary>The message without the line break that ends a relayed one.</summary>
         public string Line { get; } = Condition.TrimEnd();

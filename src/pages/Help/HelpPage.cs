@@ -14,6 +14,8 @@ public sealed class HelpPage : Page
     private const string LoggingLayout = "pages/help-log";
     private const string SecondLocationSuffix = ".B";
 
+    private (ushort Port, string? Text) _portText;
+
     public string Version => Runtime.Version;
 
     public bool RemoteLogBridgePresent => RemoteLogBridge.Instance is not null;
@@ -38,7 +40,20 @@ public sealed class HelpPage : Page
 
     public string NetworkAddress => ShownEndpoint?.Address ?? "";
 
-    public string NetworkPort => ShownEndpoint?.Port.ToString(CultureInfo.InvariantCulture) ?? "";
+    /// <remarks>The text is kept, since the binding reads it in every frame.</remarks>
+    public string NetworkPort
+    {
+        get
+        {
+            if (ShownEndpoint?.Port is not { } port)
+                return "";
+
+            if (_portText.Port != port || _portText.Text is null)
+                _portText = (port, port.ToString(CultureInfo.InvariantCulture));
+
+            return _portText.Text;
+        }
+    }
 
     /// <summary>A room from the lobby is found by its name, so only one that was hosted or joined directly shows its address.</summary>
     private static Endpoint? ShownEndpoint =>

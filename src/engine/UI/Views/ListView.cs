@@ -7,6 +7,8 @@ public class ListView : ScrollView
 {
     private const int CheckMilliseconds = 100;
 
+    private static readonly IList NoItems = Array.Empty<object?>();
+
     private readonly List<(object? Item, VisualElement Element)> _rows = [];
     private readonly Label _emptyHint;
 
@@ -36,7 +38,8 @@ public class ListView : ScrollView
         if (!IsShown)
             return;
 
-        var items = ItemsSource?.Cast<object?>().ToList() ?? [];
+        // A list is read in place, so that looking at one that has not changed allocates nothing.
+        var items = ItemsSource as IList ?? ItemsSource?.Cast<object?>().ToList() ?? NoItems;
         for (int i = 0; i < items.Count; i++)
         {
             if (i == _rows.Count || !Equals(_rows[i].Item, items[i]))
