@@ -10,6 +10,10 @@ public partial class VisualElement
     /// <summary>Raised with the name of a property that changed; two-way bindings write back on it.</summary>
     public event Action<string>? PropertyChanged;
 
+    /// <summary>Whether the bindings have been looked at since they were set or the element came into its panel.</summary>
+    /// <remarks>The first look happens even out of sight, since it may hand over an event that a layout binds.</remarks>
+    internal bool HasLookedAtBindings { get; private set; }
+
     /// <summary>The object that the bindings of this element, and of those in it, read from.</summary>
     public object? DataSource { get; set; }
 
@@ -33,6 +37,7 @@ public partial class VisualElement
             return;
 
         _bindings = [.. _bindings, link];
+        HasLookedAtBindings = false;
         Panel?.Bound.Add(this);
     }
 
@@ -44,6 +49,7 @@ public partial class VisualElement
 
     internal void UpdateBindings()
     {
+        HasLookedAtBindings = true;
         foreach (var link in _bindings)
             link.Update();
     }

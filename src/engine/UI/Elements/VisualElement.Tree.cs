@@ -103,6 +103,7 @@ public partial class VisualElement
         Node.Forget();
 
         Panel = panel;
+        HasLookedAtBindings = false;
         _scheduled?.ForEach(item => panel?.Scheduled.Add(item));
         if (_bindings.Length > 0)
             panel?.Bound.Add(this);

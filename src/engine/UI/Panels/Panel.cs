@@ -104,7 +104,7 @@ public sealed class Panel : IDisposable
         _passedOver.Clear();
         foreach (var element in Bound.Snapshot)
         {
-            if (element.IsInDisplayedParent)
+            if (!element.HasLookedAtBindings || element.IsInDisplayedParent)
                 element.UpdateBindings();
             else
                 _passedOver.Add(element);
