@@ -21,6 +21,12 @@ public sealed partial class NetworkAssetSource : NetworkComponent, IUndatedAsset
     /// <summary>A peer that neither sends data nor says that it is looking for this long is given up on.</summary>
     public const double SilenceLimitSeconds = 30;
 
+    /// <summary>Far more than any data folder holds: a longer announcement is a flood, not a list.</summary>
+    public const int MaxAnnouncedAssets = 100_000;
+
+    /// <summary>The count, then each GUID with its own count of 16.</summary>
+    private const int MaxAnnouncementBytes = sizeof(int) + MaxAnnouncedAssets * (sizeof(int) + 16);
+
     private readonly Dictionary<Guid, PendingAssetRequest> _requestedAssetTasks = [];
     private readonly OrderedDictionary<ulong, HashSet<Guid>> _clientKnownAssets = [];
     private int _announcedImports;
@@ -104,10 +110,14 @@ public sealed partial class NetworkAssetSource : NetworkComponent, IUndatedAsset
 
     private void ReceiveClientKnownAssetGuids(ulong sender, BufferReader payload)
     {
+        if (!IsServer)
+            return;
+        if (payload.Remaining > MaxAnnouncementBytes)
+            throw new ExcessiveMessageException($"announcing {payload.Remaining} bytes of assets, more than {MaxAnnouncedAssets} GUIDs");
+
         Guid[] guids = [];
         new BufferSerializer(payload).SerializeValue(ref guids);
-        if (IsServer)
-            _clientKnownAssets[sender] = [.. guids];
+        _clientKnownAssets[sender] = [.. guids];
     }
 
     private bool TryAskNextPeer(PendingAssetRequest request)

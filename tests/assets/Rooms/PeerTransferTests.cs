@@ -149,6 +149,34 @@ public sealed class PeerTransferTests : IDisposable
         Assert.Equal("not found", LookUp(ann, _id));
     }
 
+    [Fact]
+    public void A_client_that_announces_more_assets_than_any_room_holds_is_sent_away_with_one_line()
+    {
+        var (ann, bob) = (_room.Join("Ann"), _room.Join("Bob"));
+        var (flooder, honest) = (ann.Id, new[] { _id, Guid.NewGuid() });
+        _room.Until(() => BulkBytesFrom(bob) > 0);
+
+        ann.Do(() =>
+        {
+            for (var flood = 0; flood < 3; flood++)
+                Announce([.. Enumerable.Range(0, NetworkAssetSource.MaxAnnouncedAssets + 1).Select(_ => Guid.NewGuid())]);
+        });
+        bob.Do(() => Announce(honest));
+        _host.Until(() => !Network.ConnectedClientIds.Contains(flooder));
+        _host.Until(() => Assets.HasSerializedAssetWithGuidAsync(honest[1]).Result);
+
+        var stayer = bob.Id;
+        Assert.Equal([stayer], _host.Get(() => Network.ConnectedClientIds.ToArray()));
+        Assert.Single(_host.TakeLogged(LogLevel.Warning), line => line.Contains($"sent client {flooder} away"));
+    }
+
+    private static void Announce(Guid[] guids)
+    {
+        var writer = new BufferWriter();
+        new BufferSerializer(writer).SerializeValue(ref guids);
+        Network.Messages.Send(NetworkAssetSource.ReceiveClientKnownAssetGuidsMessageName, NetworkManager.ServerId, writer.Written, Channel.Bulk);
+    }
+
     private static void SendForgedAnswer(Guid guid)
     {
         var writer = new BufferWriter();

@@ -85,7 +85,10 @@ public sealed class NamedMessages(NetworkManager manager)
         }
         catch (Exception failure)
         {
-            DropLog.ReportFailure(failure, sender);
+            if (manager.Session is { } session)
+                session.Judge(failure, sender);
+            else
+                DropLog.ReportFailure(failure, sender);
         }
     }
 }

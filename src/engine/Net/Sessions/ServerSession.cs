@@ -12,6 +12,7 @@ internal sealed class ServerSession : Session
 {
     private readonly Dictionary<ulong, Connection> _connections = [];
     private readonly List<ulong> _clientIds = [];
+    private readonly HashSet<ulong> _expelled = [];
     private ulong _lastClientId;
     private ulong _lastObjectId;
 
@@ -32,6 +33,21 @@ internal sealed class ServerSession : Session
         }
 
         Manager.Announce(new ConnectionEvent(clientId, ConnectionEventKind.Connected));
+    }
+
+    /// <summary>Sends a client away, with one line that says why however much more it sends before it is gone.</summary>
+    public override bool Expel(ulong clientId, string reason)
+    {
+        if (!_connections.TryGetValue(clientId, out var connection))
+            return false;
+
+        if (_expelled.Add(clientId))
+        {
+            Log.Warning($"Network: sent client {clientId} away for {reason}.");
+            connection.Close();
+        }
+
+        return true;
     }
 
     public void Spawn(NetworkObject spawned, ulong owner)
@@ -110,6 +126,7 @@ internal sealed class ServerSession : Session
 
         _connections.Remove(clientId);
         _clientIds.Remove(clientId);
+        _expelled.Remove(clientId);
 
         // Announced first, so that a handler can give one of the client's objects to an heir of its own choice.
         Manager.Announce(new ConnectionEvent(clientId, ConnectionEventKind.Disconnected));

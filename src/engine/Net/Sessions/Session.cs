@@ -76,8 +76,21 @@ internal abstract class Session : ITransportListener
         }
         catch (Exception failure)
         {
-            DropLog.ReportFailure(failure, connection.PeerId);
+            Judge(failure, connection.PeerId);
         }
+    }
+
+    /// <summary>Sends a peer away for something that no honest peer does.</summary>
+    /// <returns>Whether it is gone or going; only the server sends anyone away.</returns>
+    public virtual bool Expel(ulong peer, string reason) => false;
+
+    /// <summary>Reports what went wrong with a message from <paramref name="sender"/>, and expels it for excess.</summary>
+    public void Judge(Exception failure, ulong sender)
+    {
+        if (failure is not ExcessiveMessageException excess)
+            DropLog.ReportFailure(failure, sender);
+        else if (!Expel(sender, excess.Message))
+            DropLog.ReportFailure(new InvalidDataException(excess.Message), sender);
     }
 
     protected abstract void Handle(MessageKind kind, Connection connection, BufferReader message);
@@ -145,7 +158,7 @@ internal abstract class Session : ITransportListener
     }
 
     /// <summary>A local call passes through its encoding too, so it meets the same checks and gets its own copies.</summary>
-    protected static void Run(in Invocation invocation)
+    protected void Run(in Invocation invocation)
     {
         if (invocation.Component.IsEnding)
             return;
@@ -157,7 +170,7 @@ internal abstract class Session : ITransportListener
         }
         catch (Exception failure)
         {
-            DropLog.ReportFailure(failure, invocation.Sender);
+            Judge(failure, invocation.Sender);
         }
     }
 

@@ -63,6 +63,9 @@ internal sealed class Connection(NetPeer peer, TimeSpan stallLimit)
 
     public Inbox InboxOf(Channel channel) => _inboxes[(int)channel];
 
+    /// <summary>Ends the link from this side; the transport then reports the peer as gone.</summary>
+    public void Close() => peer.Disconnect();
+
     /// <returns>False when the peer is dropped for not reading what it was sent.</returns>
     /// <exception cref="ArgumentException">The message is too large for the channel.</exception>
     private bool HasRoomFor(Channel channel, long length)
