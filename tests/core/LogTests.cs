@@ -65,6 +65,23 @@ public sealed class LogTests : EngineTest
     }
 
     [Fact]
+    public void A_full_log_file_starts_over_beside_one_previous_file_and_no_entry_fills_it_alone()
+    {
+        var path = DataFolder.PathOf("bounded.log");
+        Log.OpenFile(path);
+        Log.Info(new string('h', 10 * Log.MaxFileEntryChars));
+        for (var i = 0; i < 2_500; i++)
+            Log.Info($"Renamed the location to {i} {new string('n', 4000)}");
+        Log.CloseFile();
+
+        var (current, previous) = (new FileInfo(path), new FileInfo(Log.PreviousFilePathOf(path)));
+        Assert.InRange(current.Length, 1, Log.MaxFileBytes + 8000);
+        Assert.InRange(previous.Length, Log.MaxFileBytes, Log.MaxFileBytes + 8000);
+        Assert.EndsWith($"to 2499 {new string('n', 4000)}", File.ReadAllText(path).TrimEnd());
+        Assert.Equal(2, Directory.GetFiles(Path.GetDirectoryName(path)!, "bounded*").Length);
+    }
+
+    [Fact]
     public void A_dated_copy_of_the_log_file_is_made_only_when_there_is_one()
     {
         RemoteLogBridge.CopyLogToPersistentPath();

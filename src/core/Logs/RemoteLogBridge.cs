@@ -3,6 +3,7 @@ using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Net.Calls;
 using Ostrevin.Engine.Net.State;
 using Ostrevin.Engine.Platform.Storage;
+using Ostrevin.Engine.Text;
 
 namespace Ostrevin.Core.Logs;
 
@@ -12,6 +13,12 @@ namespace Ostrevin.Core.Logs;
 public sealed partial class RemoteLogBridge : NetworkComponent
 {
     private const string RelayedPrefix = "From ";
+
+    /// <summary>More than any honest peer logs for long; the rest of the second is counted, not relayed.</summary>
+    public const int MaxRelayedLinesPerSecond = 20;
+
+    /// <summary>Longer than any message or stack trace of this application; the rest is cut off.</summary>
+    public const int MaxRelayedChars = 8192;
 
     /// <summary>Forwarding a relayed line, or a failure to send, would only cause the next.</summary>
     private static readonly string[] IgnoredConditionPrefixes =
@@ -28,6 +35,8 @@ public sealed partial class RemoteLogBridge : NetworkComponent
 
     /// <summary>On the server, one for each sender, so that a peer that skips its own filter still floods nobody.</summary>
     private readonly Dictionary<ulong, RepeatFilter> _relayedRepeats = [];
+
+    private readonly Dictionary<ulong, RelayBudget> _relayBudgets = [];
 
     public RemoteLogBridge() => _repeats = new RepeatFilter(SendLogMessageToServerRpc);
 
@@ -77,6 +86,7 @@ public sealed partial class RemoteLogBridge : NetworkComponent
 
         _clientIdsRequestingLogs.Remove(change.ClientId);
         _relayedRepeats.Remove(change.ClientId);
+        _relayBudgets.Remove(change.ClientId);
     }
 
     private void OnClientIdsRequestingLogsChanged()
@@ -89,7 +99,7 @@ public sealed partial class RemoteLogBridge : NetworkComponent
     private void SendLogMessageToServer(LogEntry entry)
     {
         if (!IgnoredConditionPrefixes.Any(prefix => entry.Message.StartsWith(prefix, StringComparison.Ordinal)))
-            _repeats.Pass(entry.Message, entry.StackTrace, entry.Level.ToLogType());
+            _repeats.Pass(entry.Message.CutToLength(MaxRelayedChars), entry.StackTrace.CutToLength(MaxRelayedChars), entry.Level.ToLogType());
     }
 
     [RemoteCall(To.Server, From.Anyone)]
@@ -108,13 +118,26 @@ public sealed partial class RemoteLogBridge : NetworkComponent
 
     private void OnSendLogMessageToServerRpc(ulong sender, string? condition, string? stackTrace, LogType type)
     {
+        condition = condition?.CutToLength(MaxRelayedChars);
+        stackTrace = stackTrace?.CutToLength(MaxRelayedChars);
         if (!_relayedRepeats.TryGetValue(sender, out var repeats))
         {
-            repeats = new RepeatFilter((line, trace, kind) => Relay(sender, line, trace, kind));
+            repeats = new RepeatFilter((line, trace, kind) => RelayWithinBudget(sender, line, trace, kind));
             _relayedRepeats.Add(sender, repeats);
         }
 
         repeats.Pass(condition ?? "", stackTrace ?? "", type);
+    }
+
+    private void RelayWithinBudget(ulong sender, string condition, string stackTrace, LogType type)
+    {
+        if (!_relayBudgets.TryGetValue(sender, out var budget))
+            _relayBudgets.Add(sender, budget = new RelayBudget(MaxRelayedLinesPerSecond));
+
+        if (budget.TakeLeftOut(Time.UnscaledNow) is > 0 and var leftOut)
+            Relay(sender, $"Left out {leftOut} lines that came too fast.", "", LogType.Warning);
+        if (budget.TrySpend(Time.UnscaledNow))
+            Relay(sender, condition, stackTrace, type);
     }
 
     private void Relay(ulong sender, string condition, string stackTrace, LogType type)

@@ -42,17 +42,32 @@ public sealed class LogRelayTests
         ann.Do(() => RemoteLogBridge.Instance!.SetRequestLogs());
         room.Settle();
 
-        // A modified peer calls the server directly instead of passing its lines through its own filter.
-        bob.Do(() =>
-        {
-            var bridge = RemoteLogBridge.Instance!;
-            var send = bridge.GetType().GetMethod("SendLogMessageToServerRpc", BindingFlags.NonPublic | BindingFlags.Instance)!;
-            for (var i = 0; i < 200; i++)
-                send.Invoke(bridge, ["Flood", "", LogType.Warning]);
-        });
+        bob.Do(() => SendUnfiltered(Enumerable.Repeat("Flood", 200)));
         room.Settle();
 
         Assert.Equal(["From Client 2: Flood\n"], ann.Get(Relayed).Select(entry => entry.Condition));
+    }
+
+    [Fact]
+    public void The_server_relays_a_bounded_number_of_lines_each_second_from_a_peer_and_counts_the_rest()
+    {
+        using var room = new TestRoom { MenuStart = MenuStart.SignedIn };
+        var (_, ann, bob) = (room.Host(), room.Join("Ann"), room.Join("Bob"));
+        ann.Do(() => RemoteLogBridge.Instance!.SetRequestLogs());
+        room.Settle();
+
+        bob.Do(() => SendUnfiltered([new string('x', 1_000_000), .. Enumerable.Range(1, 499).Select(i => $"Flood {i}")]));
+        room.Settle();
+        var relayed = ann.Get(Relayed);
+        room.Advance(1.5);
+        bob.Do(() => SendUnfiltered(["Calm"]));
+        room.Settle();
+
+        Assert.Equal(RemoteLogBridge.MaxRelayedLinesPerSecond, relayed.Length);
+        Assert.InRange(relayed[0].Condition.Length, RemoteLogBridge.MaxRelayedChars, RemoteLogBridge.MaxRelayedChars + 100);
+        Assert.Equal(
+            ["From Client 2: Left out 480 lines that came too fast.\n", "From Client 2: Calm\n"],
+            ann.Get(Relayed).Skip(relayed.Length).Select(entry => entry.Condition));
     }
 
     [Fact]
@@ -69,6 +84,15 @@ public sealed class LogRelayTests
         room.Settle();
 
         Assert.InRange(bob.Get(() => NetworkManager.Instance!.TrafficBytes.Sent) - sentBefore, 1, 1_000_000);
+    }
+
+    /// <summary>A modified peer calls the server directly instead of passing its lines through its own filter.</summary>
+    private static void SendUnfiltered(IEnumerable<string> lines)
+    {
+        var bridge = RemoteLogBridge.Instance!;
+        var send = bridge.GetType().GetMethod("SendLogMessageToServerRpc", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        foreach (var line in lines)
+            send.Invoke(bridge, [line, "", LogType.Warning]);
     }
 
     private static LogManager.LogEntry[] Relayed() =>
