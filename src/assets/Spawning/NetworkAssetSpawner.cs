@@ -3,6 +3,7 @@ using Ostrevin.Assets.Loading;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Store;
 using Ostrevin.Core.Geometry;
+using Ostrevin.Core.Limits;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Net.Calls;
 using Ostrevin.Engine.Net.State;
@@ -12,6 +13,13 @@ namespace Ostrevin.Assets.Spawning;
 /// <summary>The spawner of a networked room: any peer asks, the server spawns, and all share one list of what is there.</summary>
 public sealed partial class NetworkAssetSpawner : NetworkComponent, IAssetSpawner
 {
+    /// <summary>Far more than a person places or removes by hand; more would hold up every peer's frames.</summary>
+    public const int MaxRequestsPerSecond = 10;
+
+    /// <summary>Farther from the origin than any room is laid out; a pose beyond is refused.</summary>
+    public const float MaxDistanceMeters = 10_000;
+
+    private readonly Dictionary<ulong, RateBudget> _requestBudgets = [];
     private readonly NetworkList<SpawnedAssetRecord> _spawnedNetworkObjectAssets = new();
     private readonly List<SpawnedAssetEntry> _spawnedAssets = [];
 
@@ -33,6 +41,8 @@ public sealed partial class NetworkAssetSpawner : NetworkComponent, IAssetSpawne
     protected override void OnSpawned()
     {
         _spawnedNetworkObjectAssets.Changed += OnListChanged;
+        if (IsServer)
+            Network.ConnectionChanged += ForgetLeavingClient;
         RebuildSpawnedAssets();
         if (IAssetManager.Instance is AssetManager store)
             store.RegisterSpawner(this);
@@ -43,6 +53,7 @@ public sealed partial class NetworkAssetSpawner : NetworkComponent, IAssetSpawne
     protected override void OnDespawning()
     {
         _spawnedNetworkObjectAssets.Changed -= OnListChanged;
+        Network.ConnectionChanged -= ForgetLeavingClient;
         (IAssetManager.Instance as AssetManager)?.UnregisterSpawner(this);
     }
 
@@ -52,14 +63,25 @@ public sealed partial class NetworkAssetSpawner : NetworkComponent, IAssetSpawne
     [RemoteCall(To.Server, From.Anyone)]
     private partial void DestroySpawnedAssetOnServerRpc(ulong objectId);
 
-    private void OnSpawnAssetOnServerRpc(Guid guid, Vector3 position, Quaternion rotation)
+    private void OnSpawnAssetOnServerRpc(ulong sender, Guid guid, Vector3 position, Quaternion rotation)
     {
+        if (!IsWithinBudget(sender))
+            return;
+        if (!(position.Length() <= MaxDistanceMeters) || !float.IsFinite(rotation.LengthSquared()))
+        {
+            Log.Warning($"Refused to spawn asset {guid} for client {sender} at {position}: it lies outside the room.");
+            return;
+        }
+
         Log.Info($"Spawning asset {guid} on server");
         SpawnAsync(guid, position, rotation).PrintExceptionsOnFaulted();
     }
 
-    private void OnDestroySpawnedAssetOnServerRpc(ulong objectId)
+    private void OnDestroySpawnedAssetOnServerRpc(ulong sender, ulong objectId)
     {
+        if (!IsWithinBudget(sender))
+            return;
+
         if (IndexOf(objectId) < 0)
         {
             Log.Warning("Server was asked to destroy spawned asset that does not exist!");
@@ -73,6 +95,26 @@ public sealed partial class NetworkAssetSpawner : NetworkComponent, IAssetSpawne
             Unlist(objectId);
             SceneObjectUtils.RecursiveDestroy(spawned.Transform);
         }
+    }
+
+    private void ForgetLeavingClient(ConnectionEvent change)
+    {
+        if (change.Kind == ConnectionEventKind.Disconnected)
+            _requestBudgets.Remove(change.ClientId);
+    }
+
+    /// <summary>The server's own requests, such as a scene's clearing of the room, are not counted.</summary>
+    private bool IsWithinBudget(ulong sender)
+    {
+        if (sender == NetworkManager.ServerId)
+            return true;
+
+        if (!_requestBudgets.TryGetValue(sender, out var budget))
+            _requestBudgets.Add(sender, budget = new RateBudget(MaxRequestsPerSecond));
+
+        if (budget.TakeLeftOut(Time.UnscaledNow) is > 0 and var refused)
+            Log.Warning($"Refused {refused} spawns and deletes from client {sender} that came too fast.");
+        return budget.TrySpend(Time.UnscaledNow);
     }
 
     private async Task SpawnAsync(Guid guid, Vector3 position, Quaternion rotation)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ostrevin.Core.Limits;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Net.Calls;
 using Ostrevin.Engine.Net.State;
@@ -36,7 +37,7 @@ public sealed partial class RemoteLogBridge : NetworkComponent
     /// <summary>On the server, one for each sender, so that a peer that skips its own filter still floods nobody.</summary>
     private readonly Dictionary<ulong, RepeatFilter> _relayedRepeats = [];
 
-    private readonly Dictionary<ulong, RelayBudget> _relayBudgets = [];
+    private readonly Dictionary<ulong, RateBudget> _relayBudgets = [];
 
     public RemoteLogBridge() => _repeats = new RepeatFilter(SendLogMessageToServerRpc);
 
@@ -132,7 +133,7 @@ public sealed partial class RemoteLogBridge : NetworkComponent
     private void RelayWithinBudget(ulong sender, string condition, string stackTrace, LogType type)
     {
         if (!_relayBudgets.TryGetValue(sender, out var budget))
-            _relayBudgets.Add(sender, budget = new RelayBudget(MaxRelayedLinesPerSecond));
+            _relayBudgets.Add(sender, budget = new RateBudget(MaxRelayedLinesPerSecond));
 
         if (budget.TakeLeftOut(Time.UnscaledNow) is > 0 and var leftOut)
             Relay(sender, $"Left out {leftOut} lines that came too fast.", "", LogType.Warning);

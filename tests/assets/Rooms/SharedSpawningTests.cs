@@ -51,6 +51,34 @@ public sealed class SharedSpawningTests
     }
 
     [Fact]
+    public void A_client_spawns_a_bounded_number_each_second_and_nothing_outside_the_room()
+    {
+        using var room = new TestRoom();
+        var (host, ann) = (room.Host(), room.Join("Ann"));
+        var chair = host.Await(() => StoreAsync<SceneObject, SerializedObjectAsset>(new SceneObject("Chair")));
+
+        ann.Do(() =>
+        {
+            Assets.RequestSpawningAssetWithGuid(chair, new Vector3(3e38f, 0, 0), default);
+            for (var i = 0; i < 1_000; i++)
+                Assets.RequestSpawningAssetWithGuid(chair, Vector3.UnitX, default);
+        });
+        room.Settle();
+        room.UntilAll(() => Assets.WaitingAssets == 0);
+        var firstSecond = host.Get(() => Assets.SpawnedAssets.Count);
+        room.Advance(1.5);
+        ann.Do(() => Assets.RequestDestroyingSpawnedAsset(Assets.SpawnedAssets[0].ObjectId));
+        room.Settle();
+
+        Assert.Equal(NetworkAssetSpawner.MaxRequestsPerSecond - 1, firstSecond);
+        Assert.Equal(firstSecond - 1, host.Get(() => Assets.SpawnedAssets.Count));
+        Assert.Collection(
+            host.TakeLogged(LogLevel.Warning).Where(line => line.StartsWith("Refused", StringComparison.Ordinal)),
+            line => Assert.StartsWith("Refused to spawn asset", line),
+            line => Assert.StartsWith("Refused 991 spawns and deletes from client", line));
+    }
+
+    [Fact]
     public async Task A_hierarchy_that_only_the_content_service_has_is_downloaded_and_kept_by_every_peer()
     {
         using var published = new TemporaryFolder();

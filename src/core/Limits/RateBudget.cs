@@ -1,7 +1,7 @@
-namespace Ostrevin.Core.Logs;
+namespace Ostrevin.Core.Limits;
 
-/// <summary>How many lines one sender may still have relayed in the current second, and how many it was refused.</summary>
-internal sealed class RelayBudget(int linesPerSecond)
+/// <summary>How many more requests one sender may make in the current second, and how many it was refused.</summary>
+public sealed class RateBudget(int perSecond)
 {
     private const double WindowSeconds = 1;
 
@@ -9,13 +9,13 @@ internal sealed class RelayBudget(int linesPerSecond)
     private int _spent;
     private int _leftOut;
 
-    /// <summary>Whether one more line fits this second; one that does not is counted.</summary>
+    /// <summary>Whether one more request fits this second; one that does not is counted.</summary>
     public bool TrySpend(double now)
     {
         if (now >= _windowEnd)
             (_windowEnd, _spent) = (now + WindowSeconds, 0);
 
-        if (_spent < linesPerSecond)
+        if (_spent < perSecond)
         {
             _spent++;
             return true;
@@ -25,7 +25,7 @@ internal sealed class RelayBudget(int linesPerSecond)
         return false;
     }
 
-    /// <summary>Once a new second has begun, the count of lines refused in the last one, which starts over.</summary>
+    /// <summary>Once a new second has begun, the count refused in the last one, which starts over.</summary>
     public int TakeLeftOut(double now)
     {
         if (now < _windowEnd || _leftOut == 0)
