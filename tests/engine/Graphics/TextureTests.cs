@@ -27,6 +27,17 @@ public sealed class TextureTests
     }
 
     [Theory]
+    [InlineData(ImageCodec.MaxDecodedSide, 1, true)]
+    [InlineData(ImageCodec.MaxDecodedSide + 1, 1, false)]
+    [InlineData(1, Texture.MaxSize, false)]
+    public void A_picture_larger_than_real_content_is_refused_from_its_header(int width, int height, bool isDecoded)
+    {
+        var file = ImageCodec.EncodePng(new Texture2D(width, height));
+
+        Assert.Equal(isDecoded, ImageCodec.Decode(file) is not null);
+    }
+
+    [Theory]
     [InlineData(0, 1, TextureFormat.Rgba32)]
     [InlineData(1, 20_000, TextureFormat.Rgba32)]
     [InlineData(16_384, 16_384, TextureFormat.RgbaFloat)]

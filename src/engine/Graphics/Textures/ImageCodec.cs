@@ -8,12 +8,18 @@ public static class ImageCodec
 {
     private const int LosslessQuality = 100;
 
-    /// <summary>The picture in a file, or none when the bytes are not a whole picture that fits a texture.</summary>
+    /// <summary>
+    /// Wider or taller than any picture of real content; the file's header tells before a byte is decoded, so a small
+    /// file cannot ask for gigabytes of pixels.
+    /// </summary>
+    public const int MaxDecodedSide = 8192;
+
+    /// <summary>The picture in a file, or none when the bytes are not a whole picture of at most <see cref="MaxDecodedSide"/> a side.</summary>
     public static Texture2D? Decode(ReadOnlySpan<byte> file, bool srgb = true, bool mips = true)
     {
         using var data = SKData.CreateCopy(file);
         using var codec = SKCodec.Create(data);
-        if (codec is not { Info: { Width: > 0 and <= Texture.MaxSize, Height: > 0 and <= Texture.MaxSize } })
+        if (codec is not { Info: { Width: > 0 and <= MaxDecodedSide, Height: > 0 and <= MaxDecodedSide } })
             return null;
 
         var layout = LayoutOf(codec.Info.Width, codec.Info.Height);
