@@ -21,6 +21,7 @@ internal sealed class Connection(NetPeer peer, TimeSpan stallLimit)
     private long _packetsHanded;
     private long _packetsAcknowledged;
     private long _lastProgress = Environment.TickCount64;
+    private bool _owedNothing = true;
 
     /// <summary>The client ID of the peer at the other end.</summary>
     public ulong PeerId { get; set; }
@@ -126,11 +127,15 @@ internal sealed class Connection(NetPeer peer, TimeSpan stallLimit)
         foreach (var channel in _channels)
             owed += channel == Channel.Unreliable ? 0 : PacketsInTransport(channel);
 
+        // The wait starts when something is first owed, not at the last look: a main thread that was busy for long
+        // looks again only after it has sent anew.
         var acknowledged = _packetsHanded - owed;
-        if (owed == 0 || acknowledged > _packetsAcknowledged)
+        if (owed == 0 || _owedNothing || acknowledged > _packetsAcknowledged)
             (_packetsAcknowledged, _lastProgress) = (acknowledged, now);
         else if (now - _lastProgress > (long)stallLimit.TotalMilliseconds)
             peer.Disconnect();
+
+        _owedNothing = owed == 0;
     }
 
     private bool HasUnsent(Channel channel) => _outboxes[(int)channel].WaitingBytes > 0 || PacketsInTransport(channel) > 0;
