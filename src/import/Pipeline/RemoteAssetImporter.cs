@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Ostrevin.Assets.Store;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Net.Calls;
@@ -5,34 +6,122 @@ using Ostrevin.Import.Downloads;
 
 namespace Ostrevin.Import.Pipeline;
 
-/// <summary>Lets a headset have the server import a model of the content service and put it into the room.</summary>
+/// <summary>Lets a headset search the server's content service, and have the server import a model of it into the room.</summary>
+/// <remarks>
+/// Every device may have a service of its own, so a client names a model by its path alone and the server finds it on its
+/// own service: it downloads with its own token, and could read its own files, so it takes no address from a peer.
+/// </remarks>
 /// <param name="contentUri">The server's own content service; with none, every request is refused.</param>
 public sealed partial class RemoteAssetImporter(string? contentUri) : NetworkComponent
 {
+    /// <summary>Cannot occur in a path, so it parts the paths of one answer.</summary>
+    private const char PathSeparator = '\0';
+
     public static RemoteAssetImporter? Instance { get; private set; }
 
-    /// <summary>There is no reply: success shows as the scene appearing.</summary>
+    /// <summary>Raised on a client with the paths that the server's service answered to its search.</summary>
+    public static event Action<string[]>? ContentFound;
+
+    /// <summary>Raised on a client when the server did not search or import for it, with the model's path if one was named.</summary>
+    public static event Action<ImportRefusal, string?>? Refused;
+
+    /// <param name="uri">Where the client found the model; the server looks for the path on its own service instead.</param>
     [RemoteCall(To.Server, From.Anyone, Id = 2116530614)]
     public partial void ImportAndSpawnAssetRpc(string? uri, string? name);
 
+    [RemoteCall(To.Server, From.Anyone)]
+    public partial void SearchContentRpc(string? search);
+
     [OnLoad(LoadPhase.SubsystemRegistration)]
-    internal static void ResetStatics() => Instance = null;
+    internal static void ResetStatics() => (Instance, ContentFound, Refused) = (null, null, null);
 
     protected override void OnCreated() => Instance = this;
 
-    private void OnImportAndSpawnAssetRpc(ulong sender, string? uri, string? name)
+    [RemoteCall(To.Peer, From.Server)]
+    private partial void ContentFoundRpc(ulong target, string? paths);
+
+    [RemoteCall(To.Peer, From.Server)]
+    private partial void RefusedRpc(ulong target, ImportRefusal reason, string? name);
+
+    private void OnContentFoundRpc(string? paths) =>
+        ContentFound?.Invoke(string.IsNullOrEmpty(paths) ? [] : paths.Split(PathSeparator));
+
+    private void OnRefusedRpc(ImportRefusal reason, string? name) => Refused?.Invoke(reason, name);
+
+    private void OnSearchContentRpc(ulong sender, string? search) => SearchAsync(sender, search ?? "").PrintExceptionsOnFaulted();
+
+    private void OnImportAndSpawnAssetRpc(ulong sender, string? uri, string? name) =>
+        ImportAndSpawnAssetAsync(sender, name).PrintExceptionsOnFaulted();
+
+    private async Task SearchAsync(ulong sender, string search)
     {
-        // The server downloads with its own token, and could read its own files: a peer chooses the model and nothing else.
-        if (contentUri is not null && !string.IsNullOrEmpty(name) && uri == ModelAddress.OnService(contentUri, name))
-            ImportAndSpawnAsset(uri, name).PrintExceptionsOnFaulted();
-        else
-            Log.Warning($"Refused the import that client {sender} asked for: it names no model of this room's content service.");
+        if (contentUri is null)
+        {
+            RefusedRpc(sender, ImportRefusal.NoService, null);
+            return;
+        }
+
+        try
+        {
+            ContentFoundRpc(sender, string.Join(PathSeparator, await ContentSearch.FindAsync(contentUri, search)));
+        }
+        catch (Exception problem) when (problem is HttpRequestException or JsonException)
+        {
+            Log.Warning($"Could not search the content service for client {sender}: {problem.Message}");
+            RefusedRpc(sender, ImportRefusal.Failed, null);
+        }
     }
 
-    private static async Task ImportAndSpawnAsset(string uri, string name)
+    private async Task ImportAndSpawnAssetAsync(ulong sender, string? name)
     {
-        var guid = await new GltfAssetImporter(uri, name).ImportAssetsAsync();
-        if (guid != Guid.Empty)
+        var refusal = await CheckAsync(name);
+        if (refusal is { } reason)
+        {
+            Log.Warning($"Refused the import that client {sender} asked for: {reason}.");
+            RefusedRpc(sender, reason, name);
+            return;
+        }
+
+        // A second import would only be dropped by the importer, so the client hears that it should try again.
+        if (ImportState.InProgress)
+        {
+            RefusedRpc(sender, ImportRefusal.Busy, name);
+            return;
+        }
+
+        Guid guid;
+        try
+        {
+            guid = await new GltfAssetImporter(ModelAddress.OnService(contentUri!, name!), name).ImportAssetsAsync();
+        }
+        catch
+        {
+            RefusedRpc(sender, ImportRefusal.Failed, name);
+            throw;
+        }
+
+        if (guid == Guid.Empty)
+            RefusedRpc(sender, ImportRefusal.Failed, name);
+        else
             AssetLookup.Store.RequestSpawningAssetWithGuid(guid, Vector3.Zero, rotation: default);
+    }
+
+    /// <summary>Why a path names no model that this server can import, or null when it does.</summary>
+    private async Task<ImportRefusal?> CheckAsync(string? name)
+    {
+        if (contentUri is null)
+            return ImportRefusal.NoService;
+        if (string.IsNullOrEmpty(name))
+            return ImportRefusal.NotOnService;
+
+        try
+        {
+            return (await ContentSearch.FindAsync(contentUri, name)).Contains(name, StringComparer.Ordinal) ? null : ImportRefusal.NotOnService;
+        }
+        catch (Exception problem) when (problem is HttpRequestException or JsonException)
+        {
+            Log.Warning($"Could not look for '{name}' on the content service: {problem.Message}");
+            return ImportRefusal.Failed;
+        }
     }
 }

@@ -1,15 +1,14 @@
-using System.Text.Json;
 using Ostrevin.Core.Assets;
-using Ostrevin.Core.Settings;
 using Ostrevin.Core.Tasks;
 using Ostrevin.Engine.Net;
-using Ostrevin.Engine.Platform.Http;
+using Ostrevin.Engine.Platform.Localisation;
 using Ostrevin.Import.Downloads;
 using Ostrevin.Import.Pipeline;
 
 namespace Ostrevin.Pages.Library;
 
 /// <summary>Searches the models of the content service, and imports the one that is chosen.</summary>
+/// <remarks>A headset searches the service of the room's server, which imports for it.</remarks>
 public sealed class LibraryPage : Page
 {
     private Foldout? _searchFoldout;
@@ -39,10 +38,13 @@ public sealed class LibraryPage : Page
     public bool IsInRoom => NetworkManager.Instance is { IsConnectedClient: true };
 
     /// <summary>Whether a search in the room found nothing.</summary>
-    public bool IsEmpty => IsInRoom && _searchFoldout is not { Children.Count: > 0 };
+    public bool IsEmpty => IsInRoom && Refusal is "" && _searchFoldout is not { Children.Count: > 0 };
 
     /// <summary>A headset leaves importing to the server, which also puts the result into the room.</summary>
     public bool ImportsRemotely => Runtime.Kind == DeviceKind.Mobile;
+
+    /// <summary>Why the server did not search or import the last time it was asked; empty when it did.</summary>
+    public string Refusal { get; private set; } = "";
 
     /// <summary>The layout is initialized long before there is a room, when searching still does nothing.</summary>
     public override void Open() => SearchAgain();
@@ -52,18 +54,24 @@ public sealed class LibraryPage : Page
         if (!IsInRoom)
             return;
 
-        var url = $"{ContentUri}/content/search?search={Uri.EscapeDataString(search)}";
-        var answer = await new WebRequest(url) { BearerToken = GlobalSettings.AuthenticationToken }.SendAsync();
-        if (!answer.IsSuccess)
+        if (ImportsRemotely)
         {
-            Log.Error(answer.Text is "" ? answer.Error : answer.Text);
+            RemoteAssetImporter.Instance?.SearchContentRpc(search);
             return;
         }
 
-        var paths = JsonSerializer.Deserialize<string[]>(answer.Text) ?? throw new JsonException("The search answered no list.");
-        _searchFoldout?.Clear();
-        foreach (var path in paths)
-            _searchFoldout?.Add(CreateResultButton(path));
+        string[] paths;
+        try
+        {
+            paths = await ContentSearch.FindAsync(ContentUri, search);
+        }
+        catch (HttpRequestException refusal)
+        {
+            Log.Error(refusal.Message);
+            return;
+        }
+
+        Show(paths);
     }
 
     protected override void OnEnabled()
@@ -75,6 +83,30 @@ public sealed class LibraryPage : Page
             _searchFoldout = root.Require<Foldout>("FoldoutSearch");
             SearchAgain();
         });
+        RemoteAssetImporter.ContentFound -= Show;
+        RemoteAssetImporter.ContentFound += Show;
+        RemoteAssetImporter.Refused -= Tell;
+        RemoteAssetImporter.Refused += Tell;
+    }
+
+    private void Show(string[] paths)
+    {
+        Refusal = "";
+        _searchFoldout?.Clear();
+        foreach (var path in paths)
+            _searchFoldout?.Add(CreateResultButton(path));
+    }
+
+    private void Tell(ImportRefusal reason, string? path)
+    {
+        var key = reason switch
+        {
+            ImportRefusal.NoService => "noService",
+            ImportRefusal.NotOnService => "notOnService",
+            ImportRefusal.Busy => "busy",
+            _ => path is null ? "searchFailed" : "importFailed",
+        };
+        Refusal = new LocalizedString("Library", key) { ["name"] = path }.Text;
     }
 
     private void SearchAgain() => SearchLibraryAsync(_search).PrintExceptionsOnFaulted();
@@ -89,6 +121,7 @@ public sealed class LibraryPage : Page
     private void Import(string path)
     {
         var uri = ModelAddress.OnService(ContentUri, path);
+        Refusal = "";
         if (ImportsRemotely)
             RemoteAssetImporter.Instance?.ImportAndSpawnAssetRpc(uri, path);
         else

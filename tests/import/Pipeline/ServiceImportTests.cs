@@ -68,16 +68,16 @@ public sealed class ServiceImportTests : IDisposable
         [
             ("/etc/passwd", "/etc/passwd"),
             ("file:///etc/passwd", "passwd"),
-            ($"http://127.0.0.2:1/content/get?fileName={Chair}", Chair),
+            ($"{url}/content/get?fileName=../service.db", "../service.db"),
             ($"{url}/content/get?fileName={Chair}", "furniture/other.gltf"),
+            ($"{url}/content/get?fileName=furniture", "furniture"),
             ($"{url}/content/get?fileName=", ""),
             ($"{url}/content/get?fileName={Chair}", null),
-            (null, Chair),
         ];
 
         foreach (var (uri, name) in forged)
             headset.Do(() => RemoteAssetImporter.Instance!.ImportAndSpawnAssetRpc(uri, name));
-        _room.Settle();
+        _room.Until(() => server.Logged.Count(entry => entry.Message.StartsWith("Refused the import", StringComparison.Ordinal)) == forged.Length);
 
         Assert.Equal(forged.Length, server.TakeLogged(LogLevel.Warning).Count(line => line.StartsWith("Refused the import", StringComparison.Ordinal)));
         Assert.DoesNotContain(server.TakeLogged(LogLevel.Info), line => line.StartsWith("Importing: ", StringComparison.Ordinal));
