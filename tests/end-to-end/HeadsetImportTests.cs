@@ -3,7 +3,7 @@ using System.Text.Json;
 using Ostrevin.Core.Assets;
 using Ostrevin.EndToEnd.Tests.Faults;
 using Ostrevin.Testing;
-using static Ostrevin.EndToEnd.Tests.Harness.HeadsetRay;
+using static Ostrevin.EndToEnd.Tests.Harness.RoomPanels;
 
 namespace Ostrevin.EndToEnd.Tests;
 
