@@ -14,14 +14,8 @@ internal sealed class NetBenchmark : Benchmark
     private const int BulkMegabytes = 16;
     private const int Rounds = 7;
     private const int CallsPerFrame = 100;
-    private const double FrameSeconds = 1.0 / 60;
 
     private static readonly MessageName _bulk = "Bulk";
-    private static readonly Template _player = new("Player", root =>
-    {
-        root.AddComponent<NetworkObject>();
-        root.AddComponent<Courier>();
-    });
 
     private NetworkManager _server = null!;
     private NetworkManager _client = null!;
@@ -32,7 +26,7 @@ internal sealed class NetBenchmark : Benchmark
 
     protected override void Run()
     {
-        StartEngine(() => (_server, _client) = (AddPeer(), AddPeer()));
+        StartEngine(() => (_server, _client) = (LoopbackPeers.Add(), LoopbackPeers.Add()));
         Connect();
 
         var payload = new byte[BulkMegabytes << 20];
@@ -48,31 +42,13 @@ internal sealed class NetBenchmark : Benchmark
         AtMost("allocated for a remote call, sent and received", Measure.BytesAllocated(CallAndDeliver) / CallsPerFrame, 0, "B");
     }
 
-    private static NetworkManager AddPeer() => new SceneObject("Peer").AddComponent<NetworkManager>(peer =>
-        (peer.PlayerTemplate, peer.Endpoint.Port, peer.Endpoint.LoopbackOnly) = (_player, 0, true));
-
-    private static void RunFrame()
-    {
-        var start = Stopwatch.GetTimestamp();
-        FrameLoop.Step(FrameSeconds);
-        Thread.Sleep(TimeSpan.FromSeconds(Math.Max(FrameSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds, 0)));
-    }
-
-    private static Courier CourierOn(NetworkManager peer)
-    {
-        const ulong firstObject = 1;
-        NetworkObject? player;
-        while (!peer.TryGetObject(firstObject, out player))
-            RunFrame();
-        return player.RequireComponent<Courier>();
-    }
 
     private void Connect()
     {
         _server.StartServer();
         _client.Endpoint.Port = _server.Endpoint.Port;
         _client.StartClient();
-        (_sender, _receiver) = (CourierOn(_client), CourierOn(_server));
+        (_sender, _receiver) = (LoopbackPeers.CourierOn(_client), LoopbackPeers.CourierOn(_server));
     }
 
     private void CallAndDeliver()
@@ -81,7 +57,7 @@ internal sealed class NetBenchmark : Benchmark
         for (var i = 0; i < CallsPerFrame; i++)
             _sender.MoveRpc(i, Vector3.One, Quaternion.Identity, isHeld: true);
         while (_receiver.Moves < expected)
-            RunFrame();
+            LoopbackPeers.RunFrame();
     }
 
     private double TransferSeconds(byte[] payload)
@@ -93,11 +69,11 @@ internal sealed class NetBenchmark : Benchmark
         while (arrival is null)
         {
             _sender.StampRpc(Stopwatch.GetTimestamp());
-            RunFrame();
+            LoopbackPeers.RunFrame();
         }
 
         // The last stamps must not lie waiting through the pause before the next round.
-        RunFrame();
+        LoopbackPeers.RunFrame();
         return arrival.Value.TotalSeconds;
     }
 }

@@ -13,15 +13,9 @@ namespace Ostrevin.Benchmarks.Net;
 internal sealed class ReliableDeliveryBenchmark : Benchmark
 {
     private const int Messages = 400;
-    private const double FrameSeconds = 1.0 / 60;
     private const double AllowedShareOfBare = 1.5;
 
     private static readonly double[] _losses = [0.1, 0.25, 0.5];
-    private static readonly Template _player = new("Player", root =>
-    {
-        root.AddComponent<NetworkObject>();
-        root.AddComponent<Courier>();
-    });
 
     private NetworkManager _server = null!;
     private NetworkManager _client = null!;
@@ -30,16 +24,16 @@ internal sealed class ReliableDeliveryBenchmark : Benchmark
 
     protected override void Run()
     {
-        StartEngine(() => (_server, _client) = (AddPeer(), AddPeer()));
+        StartEngine(() => (_server, _client) = (LoopbackPeers.Add(), LoopbackPeers.Add()));
         _server.StartServer();
         using var link = new LossyLink(_server.Endpoint.Port);
         _client.Endpoint.Port = link.Port;
         _client.StartClient();
-        var (sender, receiver) = (CourierOn(_client), CourierOn(_server));
+        var (sender, receiver) = (LoopbackPeers.CourierOn(_client), LoopbackPeers.CourierOn(_server));
 
         foreach (var loss in _losses)
         {
-            var bare = BareReliableLoop.DelaysMilliseconds(loss, Messages, FrameSeconds);
+            var bare = BareReliableLoop.DelaysMilliseconds(loss, Messages, LoopbackPeers.FrameSeconds);
             link.Loss = loss;
             var ours = DelaysMilliseconds(sender, receiver);
             link.Loss = 0;
@@ -55,24 +49,6 @@ internal sealed class ReliableDeliveryBenchmark : Benchmark
         }
     }
 
-    private static NetworkManager AddPeer() => new SceneObject("Peer").AddComponent<NetworkManager>(peer =>
-        (peer.PlayerTemplate, peer.Endpoint.Port, peer.Endpoint.LoopbackOnly) = (_player, 0, true));
-
-    private static void RunFrame()
-    {
-        var start = Stopwatch.GetTimestamp();
-        FrameLoop.Step(FrameSeconds);
-        Thread.Sleep(TimeSpan.FromSeconds(Math.Max(FrameSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds, 0)));
-    }
-
-    private static Courier CourierOn(NetworkManager peer)
-    {
-        const ulong firstObject = 1;
-        NetworkObject? player;
-        while (!peer.TryGetObject(firstObject, out player))
-            RunFrame();
-        return player.RequireComponent<Courier>();
-    }
 
     private static List<double> DelaysMilliseconds(Courier sender, Courier receiver)
     {
@@ -80,11 +56,11 @@ internal sealed class ReliableDeliveryBenchmark : Benchmark
         for (var sent = 0; sent < Messages; sent++)
         {
             sender.StampRpc(Stopwatch.GetTimestamp());
-            RunFrame();
+            LoopbackPeers.RunFrame();
         }
 
         while (receiver.DelaysMilliseconds.Count < Messages)
-            RunFrame();
+            LoopbackPeers.RunFrame();
         return [.. receiver.DelaysMilliseconds];
     }
 }
