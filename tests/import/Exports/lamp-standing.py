@@ -2,7 +2,11 @@
 # together, under a parent that is turned and scaled. Run: blender -b --python-exit-code 1 -P lamp-standing.py
 import math
 import os
+import sys
 import bpy
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from exporting import export, unwrap  # noqa: E402
 
 bpy.ops.wm.read_factory_settings(use_empty=True)
 
@@ -50,15 +54,6 @@ bulb.location = (0, 0, 0.72)
 bulb.parent = lamp
 
 # All parts at once, as a modelling tool unwraps a selection of several objects.
-bpy.ops.object.select_all(action="DESELECT")
-for part in objects:
-    if part.type == "MESH":
-        part.select_set(True)
-        bpy.context.view_layer.objects.active = part
-bpy.ops.object.mode_set(mode="EDIT")
-bpy.ops.mesh.select_all(action="SELECT")
-bpy.ops.uv.smart_project(island_margin=0.02)
-bpy.ops.object.mode_set(mode="OBJECT")
+unwrap([part for part in objects if part.type == "MESH"])
 
-here = os.path.dirname(os.path.abspath(__file__))
-bpy.ops.export_scene.gltf(filepath=os.path.join(here, "lamp-standing.glb"), export_format="GLB", export_lights=True)
+export(__file__, export_lights=True)

@@ -2,7 +2,11 @@
 # the exporter marks double-sided. Run: blender -b --python-exit-code 1 -P lampshade.py
 import math
 import os
+import sys
 import bpy
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from exporting import export, unwrap  # noqa: E402
 
 bpy.ops.wm.read_factory_settings(use_empty=True)
 
@@ -41,13 +45,6 @@ sheet.data.materials.append(paper)
 sheet.parent = screen
 
 for part in (drum, sheet):
-    bpy.ops.object.select_all(action="DESELECT")
-    part.select_set(True)
-    bpy.context.view_layer.objects.active = part
-    bpy.ops.object.mode_set(mode="EDIT")
-    bpy.ops.mesh.select_all(action="SELECT")
-    bpy.ops.uv.smart_project(island_margin=0.02)
-    bpy.ops.object.mode_set(mode="OBJECT")
+    unwrap([part])
 
-here = os.path.dirname(os.path.abspath(__file__))
-bpy.ops.export_scene.gltf(filepath=os.path.join(here, "lampshade.glb"), export_format="GLB")
+export(__file__)

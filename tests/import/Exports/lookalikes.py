@@ -3,8 +3,12 @@
 # a round stool, a cross), others from one side only. Writes lookalikes.glb beside itself.
 import math
 import os
+import sys
 import random
 import bpy
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from exporting import export  # noqa: E402
 
 bpy.ops.wm.read_factory_settings(use_empty=True)
 random.seed(20)
@@ -160,5 +164,4 @@ for row, (name, build) in enumerate(SHAPES):
         # Every copy is as large as the others in the room, whatever the scale of its wing.
         piece.scale = (1 / piece.parent.scale[0],) * 3
 
-here = os.path.dirname(os.path.abspath(__file__))
-bpy.ops.export_scene.gltf(filepath=os.path.join(here, "lookalikes.glb"), export_format="GLB")
+export(__file__)

@@ -3,7 +3,11 @@
 # are turned and scaled. Run: blender -b --python-exit-code 1 -P round-table.py
 import math
 import os
+import sys
 import bpy
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from exporting import export, unwrap  # noqa: E402
 
 bpy.ops.wm.read_factory_settings(use_empty=True)
 
@@ -28,16 +32,6 @@ def part(holder, name, make, **shape):
     made.location = shape["location"]
     return made
 
-
-def unwrap(parts):
-    bpy.ops.object.select_all(action="DESELECT")
-    for made in parts:
-        made.select_set(True)
-        bpy.context.view_layer.objects.active = made
-    bpy.ops.object.mode_set(mode="EDIT")
-    bpy.ops.mesh.select_all(action="SELECT")
-    bpy.ops.uv.smart_project(island_margin=0.02)
-    bpy.ops.object.mode_set(mode="OBJECT")
 
 
 cylinder = bpy.ops.mesh.primitive_cylinder_add
@@ -66,5 +60,4 @@ for made in [*legs, top]:
     bpy.ops.object.transform_apply(location=False, rotation=False, scale=True)
     unwrap([made])
 
-here = os.path.dirname(os.path.abspath(__file__))
-bpy.ops.export_scene.gltf(filepath=os.path.join(here, "round-table.glb"), export_format="GLB")
+export(__file__)

@@ -2,7 +2,11 @@
 # scaled. Writes skinned.glb beside itself.
 import math
 import os
+import sys
 import bpy
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from exporting import export  # noqa: E402
 
 bpy.ops.wm.read_factory_settings(use_empty=True)
 
@@ -42,5 +46,4 @@ arm.modifiers.new("Rig", "ARMATURE").object = armature
 armature.pose.bones["Upper"].rotation_mode = "XYZ"
 armature.pose.bones["Upper"].rotation_euler = (math.radians(60), 0, 0)
 
-here = os.path.dirname(os.path.abspath(__file__))
-bpy.ops.export_scene.gltf(filepath=os.path.join(here, "skinned.glb"), export_format="GLB", export_animations=False)
+export(__file__, export_animations=False)

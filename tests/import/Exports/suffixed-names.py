@@ -2,7 +2,11 @@
 # (".001", ".002"), all under a parent that is turned and scaled. Writes suffixed-names.glb beside itself.
 import math
 import os
+import sys
 import bpy
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from exporting import export  # noqa: E402
 
 bpy.ops.wm.read_factory_settings(use_empty=True)
 
@@ -71,5 +75,4 @@ copy_tree(drawer, room, (1, 0, 0))
 # A piece of furniture of one mesh whose very name begins with the word that marks contact shadows.
 box("Placeable_Shadowbox", (0.4, 0.1, 0.3), (3, 2, 0.15), room)
 
-here = os.path.dirname(os.path.abspath(__file__))
-bpy.ops.export_scene.gltf(filepath=os.path.join(here, "suffixed-names.glb"), export_format="GLB")
+export(__file__)
