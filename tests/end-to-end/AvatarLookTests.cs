@@ -68,6 +68,14 @@ public sealed class AvatarLookTests
         desktop.WaitFrames(10);
         desktop.Window.Screenshot().Save("avatar-across-a-room");
 
+        // Whoever takes the headset off leaves the room's view until it is on again.
+        headset.Window.Tap("o");
+        desktop.WaitUntil(() => RemoteHeads() == 0);
+        desktop.WaitFrames(10);
+        desktop.Window.Screenshot().Save("avatar-headset-off");
+        headset.Window.Tap("o");
+        desktop.WaitUntil(() => RemoteHeads() == 1);
+
         desktop.OpenPage("Avatar");
         Assert.True(desktop.Ask(() => Menus.Element<ImageCard>("HeadCollection/Head3").BackgroundTexture is { Width: > 0 }));
         desktop.Window.Screenshot().Save("avatar-page");

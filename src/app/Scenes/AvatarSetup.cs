@@ -1,4 +1,5 @@
 using Ostrevin.Application.Avatars;
+using Ostrevin.Application.HeadsetRig;
 using Ostrevin.Application.Hosting;
 using Ostrevin.Core.StartUp;
 using Ostrevin.Engine.Graphics.Cameras;
@@ -29,7 +30,8 @@ internal static class AvatarSetup
     internal static void FollowTheRig(MainScene scene)
     {
         var rig = scene.Find<Rig>();
-        AddHead(rig.Camera);
+        var head = AddHead(rig.Camera);
+        head.SceneObject.AddComponent(new HeadWhileWorn(head));
         AddHand(rig.Left, AvatarTemplates.LeftHand);
         AddHand(rig.Right, AvatarTemplates.RightHand);
     }
@@ -37,7 +39,7 @@ internal static class AvatarSetup
     [SceneStep(SceneStage.Menus, Variants.Windowed)]
     internal static void PhotographTheChoices(MainScene scene) => DataAsset.Get<AvatarPage>().TakePictures = AvatarPortraits.TakeAsync;
 
-    private static void AddHead(Camera camera) =>
+    private static HeadRepresentationTarget AddHead(Camera camera) =>
         camera.SceneObject.AddChild("Head Target").AddComponent(new HeadRepresentationTarget
         {
             RepresentationTemplate = AvatarTemplates.Head,

@@ -124,6 +124,20 @@ public sealed class AvatarTests : IDisposable
     }
 
     [Fact]
+    public void Taking_the_headset_off_takes_the_head_away_for_everyone_until_it_is_put_on_again()
+    {
+        var ann = _ann.Id;
+        _ann.Do(() => Device.IsWorn = false);
+        _room.UntilAll(() => HeadOf(ann) is null);
+        _room.Settle();
+        Assert.All(_room.Peers, peer => Assert.Equal(2, peer.Get(() => PartsOf(ann).Count())));
+
+        _ann.Do(() => Device.IsWorn = true);
+        _room.UntilAll(() => HeadOf(ann) is not null);
+        Assert.True(_host.Get(() => HeadOf(ann)!.GetComponentsInChildren<Renderer>().Any(renderer => renderer.Enabled)));
+    }
+
+    [Fact]
     public void Nobody_can_spawn_or_destroy_the_parts_of_someone_elses_avatar()
     {
         var (hana, ann) = (_host.Id, _ann.Id);
