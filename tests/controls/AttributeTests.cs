@@ -13,21 +13,11 @@ public sealed class AttributeTests : ThemedPanelTest
     [InlineData(
         "TextComponent", "selected-style=Hint variant=Secondary center=true", "SelectedStyle=Hint Variant=Secondary Center=True")]
     [InlineData(
-        "SceneModule",
-        "background-texture=@ icon-texture=@ date-text=May gradient-top-color=#FF0000 gradient-bottom-color=#00FF00 "
-            + "gradient-top-alpha=0.25 gradient-bottom-alpha=1.5 gradient-resolution=8",
-        "BackgroundTexture=@ IconTexture=@ DateText=May GradientTopColor=#FF0000 GradientBottomColor=#00FF00 "
-            + "GradientTopAlpha=0.25 GradientBottomAlpha=1 GradientResolution=8")]
-    [InlineData(
         "ImageCard",
         "background-texture=@ gradient-top-color=#0000FF gradient-bottom-color=#FFFFFF gradient-top-alpha=0.5 "
             + "gradient-bottom-alpha=0.75 gradient-resolution=1",
         "BackgroundTexture=@ GradientTopColor=#0000FF GradientBottomColor=#FFFFFF GradientTopAlpha=0.5 "
             + "GradientBottomAlpha=0.75 GradientResolution=2")]
-    [InlineData(
-        "TileComponent",
-        "layout=SettingsHorizontal tile-type=Secondary primary-text=Sofa secondary-text=Grey icon-texture=@ arrow-texture=@",
-        "Layout=SettingsHorizontal Type=Secondary PrimaryText=Sofa SecondaryText=Grey IconTexture=@ ArrowTexture=@")]
     [InlineData(
         "ListCell",
         "left-icon=@ left-icon-code-point=e029 primary-text=Room secondary-text=Host is-filled=true is-selected=true "
@@ -41,10 +31,6 @@ public sealed class AttributeTests : ThemedPanelTest
         "Text=Join Size=Large Tone=Negative Role=Bottom IsFullWidth=True LeftIconImage=@ RightIconImage=@ "
             + "LeftIconCodePoint=e029 RightIconCodePoint=e86c")]
     [InlineData("RefreshButton", "tone=Tertiary auto-refresh=true", "Tone=Tertiary AutoRefresh=True")]
-    [InlineData(
-        "IconLabelButton",
-        "text=Menu size=Small version=Menu icon-default=@ icon-hover=@ icon-active=@ icon-disabled=@",
-        "Text=Menu Size=Small Version=Menu IconDefault=@ IconHover=@ IconActive=@ IconDisabled=@")]
     [InlineData(
         "ToggleComponent",
         "size=Large checked-icon-texture=@ unchecked-icon-texture=@ checked-icon-code-point=e029 "

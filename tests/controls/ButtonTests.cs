@@ -45,30 +45,4 @@ public sealed class ButtonTests : ThemedPanelTest
         button.AutoRefresh = false;
         Assert.Equal(0, PressesWithin(6));
     }
-
-    [Fact]
-    public void The_icon_follows_hover_press_and_disabling_and_falls_back_where_one_is_missing()
-    {
-        Texture2D normal = new(1, 1), hover = new(1, 1), active = new(1, 1), disabled = new(1, 1);
-        var button = Show(new IconLabelButton { IconDefault = normal, IconHover = hover });
-        Texture? Icon() => button.Require("icon").Style.BackgroundImage?.Texture;
-        Assert.Same(normal, Icon());
-
-        Panel.Input.MovePointer(PointOf(button));
-        Panel.Input.PressPointer(PointOf(button));
-        Assert.Same(hover, Icon());
-        button.IconActive = active;
-        Assert.Same(active, Icon());
-        Panel.Input.ReleasePointer(PointOf(button));
-        Assert.Same(hover, Icon());
-
-        button.SetEnabled(false);
-        Assert.Same(normal, Icon());
-        button.IconDisabled = disabled;
-        Assert.Same(disabled, Icon());
-
-        button.Enabled = true;
-        Settle();
-        Assert.Same(normal, Icon());
-    }
 }

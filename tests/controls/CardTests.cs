@@ -5,7 +5,7 @@ public sealed class CardTests : ThemedPanelTest
     [Fact]
     public void The_gradient_is_rewritten_in_place_and_replaced_only_for_another_resolution()
     {
-        var card = new SceneModule();
+        var card = new ImageCard();
         var first = GradientOf(card);
         Assert.Equal((64, 1, 0), (first.Height, first.GetPixel(0, 0).A, first.GetPixel(0, 63).A));
 

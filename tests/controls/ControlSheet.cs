@@ -127,11 +127,6 @@ internal sealed class ControlSheet : PanelView
             new RefreshButton { Text = "Refresh", LeftIconCodePoint = "e5d5", Tone = ButtonTone.Secondary },
             new DualImageButton { Text = "Images", LeftIconImage = _dot, RightIconImage = _dot, Tone = ButtonTone.Secondary },
             With(new ToggleButtonGroup { Value = 0 }, NavigationButton("Session", "e7fd"), NavigationButton("Settings", "e8b8")));
-        yield return Row(InEveryState(state => new IconLabelButton { Text = state, IconDefault = _dot }));
-        yield return Row(
-            from version in Enum.GetValues<IconLabelButton.ButtonVersion>()
-            from size in Enum.GetValues<IconLabelButton.ButtonSize>()
-            select new IconLabelButton { Text = $"{size}", Size = size, Version = version, IconDefault = _dot });
 
         static DualImageButton NavigationButton(string text, string icon) =>
             new() { Text = text, LeftIconCodePoint = icon, Tone = ButtonTone.Navigation };
@@ -199,28 +194,16 @@ internal sealed class ControlSheet : PanelView
         Filled(new(), new Vector3Field { Label = "Position", Value = new Vector3(1.25f, 0, -12.375f) }),
         Filled(new(), new FloatField { Label = "Range", Value = 2.5f }, new IntegerField { Label = "Count", Value = 3 }),
         new ListCell { PrimaryText = "Plain cell", SecondaryText = "With a small picture", LeftIcon = _picture },
-        .. ForEvery<TileComponent.TileType>(type => new TileComponent
-        {
-            Layout = TileComponent.LayoutMode.SettingsHorizontal, Type = type, IconTexture = _dot, ArrowTexture = _dot,
-            PrimaryText = $"{type} tile", SecondaryText = "A second line",
-        }),
     ];
 
     private IEnumerable<VisualElement> Cards()
     {
         VisualElement[] cards =
         [
-            .. InEveryState(state =>
-                With(new ImageCard { BackgroundTexture = _picture }, new TileComponent { PrimaryText = state })),
-            With(new ImageCard(), new TileComponent { PrimaryText = "No picture" }),
-            .. InEveryState(state => Scene(state, on: false)),
-            Scene("Selected", on: true),
+            .. InEveryState(state => With(new ImageCard { BackgroundTexture = _picture }, new Label { Text = state })),
+            With(new ImageCard(), new Label { Text = "No picture" }),
         ];
         return cards.Chunk(3).Select(EvenRow);
-
-        SceneModule Scene(string name, bool on) => With(
-            new SceneModule { BackgroundTexture = _picture, IconTexture = _dot, DateText = "12 May", Value = on },
-            new TileComponent { PrimaryText = name });
     }
 
     private static IEnumerable<VisualElement> Containers() =>

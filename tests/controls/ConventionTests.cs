@@ -6,13 +6,10 @@ public sealed class ConventionTests : ThemedPanelTest
     [InlineData("<DualImageButton/>", "dual-image-button--size-medium dual-image-button--tone-primary", "is-fullwidth")]
     [InlineData("<DualImageButton tone='Navigation'/>", "dual-image-button--tone-navigation", "tone-primary")]
     [InlineData("<RefreshButton role='BottomSecondary' size='Small'/>", "dual-image-button--is-fullwidth", "size-medium")]
-    [InlineData("<IconLabelButton version='Menu'/>", "icon-label-button--version-menu icon-label-button--size-medium", "desktop")]
     [InlineData("<TextComponent selected-style='Body2Emphasized' variant='Tertiary'/>", "text-component--body2-em", "primary")]
     [InlineData("<ToggleComponent checked-icon-code-point='e029'/>", "toggle-component--default", "--icon")]
     [InlineData("<TextFieldComponent left-image-code-point=' '/>", "text-field-component--style-primary", "icon")]
     [InlineData("<DropdownComponent tone='Tertiary'/>", "dropdown-component__Tertiary", "Primary")]
-    [InlineData("<TileComponent tile-type='Secondary'/>", "tile-component--secondary", "primary")]
-    [InlineData("<TileComponent secondary-text='x'/>", "tile-component--layout-text-only has-secondary", "has-icon")]
     [InlineData("<ListCell left-icon-code-point='e029' is-filled='true'/>", "has-icon is-filled", "no-icon")]
     [InlineData("<PanelView top-padding='Large' left-padding='Small'/>", "panel-view-left-padding__Small", "left-padding__None")]
     [InlineData("<PanelScrollView/>", "panel-view-left-padding__Medium panel-view-background-color__Primary", "scroller-zero")]
@@ -43,7 +40,6 @@ public sealed class ConventionTests : ThemedPanelTest
         Assert.Equal(["PrimaryText"], SetTwice(new ListCell(), cell => cell.PrimaryText = "Room"));
         Assert.Equal(["CodePoint", "CodePoint"], SetTwice(new MaterialSymbol(), symbol => symbol.CodePoint = "e86c"));
         Assert.Equal(["TopPadding", "TopPadding"], SetTwice(new PanelView(), view => view.TopPadding = SpacingScale.None));
-        Assert.Empty(SetTwice(new TileComponent(), tile => tile.PrimaryText = "Sofa"));
         Assert.Empty(SetTwice(new SliderComponent(), slider => slider.HandleIconCodePoint = "e40a"));
     }
 
