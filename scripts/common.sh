@@ -4,7 +4,7 @@ root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1 TESTINGPLATFORM_TELEMETRY_OPTOUT=1
 
 runtime_packages=(libgl1 libglx-mesa0 libegl1 libgl1-mesa-dri libfontconfig1 libxcursor1 libxi6 libxrandr2 libxss1 libopus0)
-test_packages=(xvfb xauth xdotool assimp-testmodels)
+test_packages=(xvfb xauth xdotool assimp-testmodels dbus-daemon gnome-keyring)
 # The tests fetch the glTF validator with npm; a Node.js that brings its own npm needs neither package.
 command -v npm >/dev/null || test_packages+=(nodejs npm)
 

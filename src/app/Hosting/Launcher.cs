@@ -28,6 +28,9 @@ internal static class Launcher
         DataFolder.Open(options.DataFolder);
         Log.OpenFile(DataFolder.PathOf(LogFileName));
         Log.Info($"{Title} {Runtime.Version} is starting: {options}.");
+
+        // The desktop's secret store is asked for the sealing key while the window opens.
+        Credentials.Prepare();
         try
         {
             using var window = options.IsWindowed ? OpenWindow() : null;
