@@ -19,10 +19,14 @@ public sealed partial class RemoteAssetImporter(string? contentUri) : NetworkCom
 
     public static RemoteAssetImporter? Instance { get; private set; }
 
-    /// <summary>Raised on a client with the paths that the server's service answered to its search.</summary>
-    public static event Action<string[]>? ContentFound;
+    /// <summary>Raised on a client with the text of one of its searches and the paths that the server's service answered.</summary>
+    /// <remarks>Searches run side by side, so the answers to earlier texts may come after those to later ones.</remarks>
+    public static event Action<string, string[]>? SearchAnswered;
 
-    /// <summary>Raised on a client when the server did not search or import for it, with the model's path if one was named.</summary>
+    /// <summary>Raised on a client with the text of one of its searches when the server did not search for it.</summary>
+    public static event Action<string, ImportRefusal>? SearchRefused;
+
+    /// <summary>Raised on a client when the server did not import for it, with the model's path.</summary>
     public static event Action<ImportRefusal, string?>? Refused;
 
     /// <param name="uri">Where the client found the model; the server looks for the path on its own service instead.</param>
@@ -33,18 +37,23 @@ public sealed partial class RemoteAssetImporter(string? contentUri) : NetworkCom
     public partial void SearchContentRpc(string? search);
 
     [OnLoad(LoadPhase.SubsystemRegistration)]
-    internal static void ResetStatics() => (Instance, ContentFound, Refused) = (null, null, null);
+    internal static void ResetStatics() => (Instance, SearchAnswered, SearchRefused, Refused) = (null, null, null, null);
 
     protected override void OnCreated() => Instance = this;
 
     [RemoteCall(To.Peer, From.Server)]
-    private partial void ContentFoundRpc(ulong target, string? paths);
+    private partial void SearchAnsweredRpc(ulong target, string? search, string? paths);
+
+    [RemoteCall(To.Peer, From.Server)]
+    private partial void SearchRefusedRpc(ulong target, string? search, ImportRefusal reason);
 
     [RemoteCall(To.Peer, From.Server)]
     private partial void RefusedRpc(ulong target, ImportRefusal reason, string? name);
 
-    private void OnContentFoundRpc(string? paths) =>
-        ContentFound?.Invoke(string.IsNullOrEmpty(paths) ? [] : paths.Split(PathSeparator));
+    private void OnSearchAnsweredRpc(string? search, string? paths) =>
+        SearchAnswered?.Invoke(search ?? "", string.IsNullOrEmpty(paths) ? [] : paths.Split(PathSeparator));
+
+    private void OnSearchRefusedRpc(string? search, ImportRefusal reason) => SearchRefused?.Invoke(search ?? "", reason);
 
     private void OnRefusedRpc(ImportRefusal reason, string? name) => Refused?.Invoke(reason, name);
 
@@ -57,18 +66,18 @@ public sealed partial class RemoteAssetImporter(string? contentUri) : NetworkCom
     {
         if (contentUri is null)
         {
-            RefusedRpc(sender, ImportRefusal.NoService, null);
+            SearchRefusedRpc(sender, search, ImportRefusal.NoService);
             return;
         }
 
         try
         {
-            ContentFoundRpc(sender, string.Join(PathSeparator, await ContentSearch.FindAsync(contentUri, search)));
+            SearchAnsweredRpc(sender, search, string.Join(PathSeparator, await ContentSearch.FindAsync(contentUri, search)));
         }
         catch (Exception problem) when (problem is HttpRequestException or JsonException)
         {
             Log.Warning($"Could not search the content service for client {sender}: {problem.Message}");
-            RefusedRpc(sender, ImportRefusal.Failed, null);
+            SearchRefusedRpc(sender, search, ImportRefusal.Failed);
         }
     }
 

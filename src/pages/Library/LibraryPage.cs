@@ -14,6 +14,12 @@ public sealed class LibraryPage : Page
     private Foldout? _searchFoldout;
     private string _search = "";
 
+    /// <summary>
+    /// The text of the search sent last. Answers to earlier texts can come after it, and are not shown, so the list is
+    /// always the answer to what the field holds.
+    /// </summary>
+    private string? _asked;
+
     /// <summary>The content service's base address, without a trailing slash.</summary>
     public string ContentUri { get; init; } = "";
 
@@ -34,7 +40,7 @@ public sealed class LibraryPage : Page
 
     public bool IsImporting => ImportState.InProgress;
 
-    /// <summary>The page is offered outside a room too, for the stored assets, but only a room's service can be searched.</summary>
+    /// <summary>The page is offered outside a room too, for the stored assets, but searches only inside one.</summary>
     public bool IsInRoom => NetworkManager.Instance is { IsConnectedClient: true };
 
     /// <summary>Whether a search in the room found nothing.</summary>
@@ -54,6 +60,7 @@ public sealed class LibraryPage : Page
         if (!IsInRoom)
             return;
 
+        _asked = search;
         if (ImportsRemotely)
         {
             RemoteAssetImporter.Instance?.SearchContentRpc(search);
@@ -71,7 +78,7 @@ public sealed class LibraryPage : Page
             return;
         }
 
-        Show(paths);
+        Show(search, paths);
     }
 
     protected override void OnEnabled()
@@ -83,31 +90,42 @@ public sealed class LibraryPage : Page
             _searchFoldout = root.Require<Foldout>("FoldoutSearch");
             SearchAgain();
         });
-        RemoteAssetImporter.ContentFound -= Show;
-        RemoteAssetImporter.ContentFound += Show;
-        RemoteAssetImporter.Refused -= Tell;
-        RemoteAssetImporter.Refused += Tell;
+        RemoteAssetImporter.SearchAnswered -= Show;
+        RemoteAssetImporter.SearchAnswered += Show;
+        RemoteAssetImporter.SearchRefused -= TellSearchRefused;
+        RemoteAssetImporter.SearchRefused += TellSearchRefused;
+        RemoteAssetImporter.Refused -= TellImportRefused;
+        RemoteAssetImporter.Refused += TellImportRefused;
     }
 
-    private void Show(string[] paths)
+    private void Show(string search, string[] paths)
     {
+        if (search != _asked)
+            return;
+
         Refusal = "";
         _searchFoldout?.Clear();
         foreach (var path in paths)
             _searchFoldout?.Add(CreateResultButton(path));
     }
 
-    private void Tell(ImportRefusal reason, string? path)
+    private void TellSearchRefused(string search, ImportRefusal reason)
     {
-        var key = reason switch
+        if (search == _asked)
+            Tell(reason == ImportRefusal.NoService ? "noService" : "searchFailed", path: null);
+    }
+
+    private void TellImportRefused(ImportRefusal reason, string? path) => Tell(
+        reason switch
         {
             ImportRefusal.NoService => "noService",
             ImportRefusal.NotOnService => "notOnService",
             ImportRefusal.Busy => "busy",
-            _ => path is null ? "searchFailed" : "importFailed",
-        };
-        Refusal = new LocalizedString("Library", key) { ["name"] = path }.Text;
-    }
+            _ => "importFailed",
+        },
+        path);
+
+    private void Tell(string key, string? path) => Refusal = new LocalizedString("Library", key) { ["name"] = path }.Text;
 
     private void SearchAgain() => SearchLibraryAsync(_search).PrintExceptionsOnFaulted();
 

@@ -1,12 +1,16 @@
 using System.Collections.Concurrent;
+using Ostrevin.Application.Hosting;
 using Ostrevin.Assets.Objects;
 using Ostrevin.Assets.Store;
 using Ostrevin.Core.Phases;
+using Ostrevin.Engine.UI.Bindings;
+using Ostrevin.Engine.UI.Fields;
 using Ostrevin.Import.Pipeline;
 using Ostrevin.Pages.Library;
 using Ostrevin.Testing;
 using Ostrevin.Testing.Rooms;
 using Ostrevin.Testing.Rooms.Navigation;
+using Veskaro.SharedUI.DualImageButton;
 using Veskaro.SharedUI.Gap;
 
 namespace Ostrevin.Application.Tests.Pages;
@@ -41,6 +45,46 @@ public sealed class LibraryAndScenePageTests : IDisposable
 
         Assert.Equal(["/content/search?search=red%20sofa%20%26%20chair%20%232", "/content/search?search=", "/content/search?search=fail"], requests);
         Assert.Equal(["Sign in first."], ann.TakeLogged(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(Variants.Desktop)]
+    [InlineData(Variants.Headset)]
+    public void The_list_answers_the_text_in_the_field_when_an_earlier_texts_answer_comes_later(Variants variant)
+    {
+        TaskCompletionSource held = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        ConcurrentQueue<string> answered = [];
+        using var service = new CannedWebServer(head =>
+        {
+            if (!head.StartsWith("GET /content/search?search=", StringComparison.Ordinal))
+                return CannedWebServer.Answer("404 Not Found");
+
+            var search = head.Split(' ')[1].Split('=')[1];
+            if (search == "ch")
+                held.Task.Wait();
+            answered.Enqueue(search);
+            return CannedWebServer.Answer("200 OK", search == "cha" ? "[\"chair.glb\"]" : "[\"chair.glb\",\"chest.glb\"]");
+        });
+        try
+        {
+            using var room = new TestRoom { Service = new Uri(service.Url) };
+            room.Host("Hana");
+            var ann = room.Join("Ann", variant: variant);
+            ann.Do(() => Menus.Show("pages/library"));
+
+            ann.Do(() => TypeIntoSearch("cha"));
+            ann.Until(() => ListedModels() is ["chair.glb"]);
+            held.SetResult();
+            room.Until(() => answered.Contains("ch"));
+            room.Settle();
+
+            Assert.Equal(["chair.glb"], ann.Get(ListedModels));
+            Assert.Equal("cha", ann.Get(() => DataAsset.Get<LibraryPage>().Search));
+        }
+        finally
+        {
+            held.TrySetResult();
+        }
     }
 
     [Fact]
@@ -111,6 +155,18 @@ public sealed class LibraryAndScenePageTests : IDisposable
         Assert.Contains("LoadingSceneMessage", shown);
         Assert.Equal("", ann.Get(() => Menus.Message));
     }
+
+    /// <summary>Types into the search field one character at a time, as a person does.</summary>
+    private static void TypeIntoSearch(string text)
+    {
+        var field = new ElementQuery("SearchText").All().Single().Require<TextField>();
+        field.Focus();
+        foreach (var character in text)
+            field.Panel!.Input.TypeText(character.ToString());
+    }
+
+    private static string[] ListedModels() =>
+        [.. new ElementQuery("FoldoutSearch").All().Single().Descendants().OfType<DualImageButton>().Select(button => button.Text)];
 
     /// <summary>What each frame showed, on each peer.</summary>
     private static readonly List<string> _messages = [];

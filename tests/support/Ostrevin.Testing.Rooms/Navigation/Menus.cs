@@ -89,6 +89,11 @@ public static class Menus
         await SettleAsync();
     }
 
+    /// <summary>Shows the shipped layout of a page on its own over the window, for an application that has no bar.</summary>
+    /// <param name="layout">Such as "pages/library".</param>
+    public static void Show(string layout) =>
+        new SceneObject(layout).AddComponent<UIDocument>(document => document.Layout = LayoutTemplate.Load(layout));
+
     /// <summary>The first match of an <see cref="ElementQuery"/> that is shown.</summary>
     public static T Element<T>(string path) where T : VisualElement => new ElementQuery(path).All().OfType<T>().First();
 
