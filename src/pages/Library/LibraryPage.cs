@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Ostrevin.Core.Assets;
 using Ostrevin.Core.Tasks;
 using Ostrevin.Engine.Net;
@@ -19,6 +20,9 @@ public sealed class LibraryPage : Page
     /// always the answer to what the field holds.
     /// </summary>
     private string? _asked;
+
+    /// <summary>Whether <see cref="Refusal"/> speaks of a search, and so goes with the next answer to one.</summary>
+    private bool _refusalIsOfSearch;
 
     /// <summary>The content service's base address, without a trailing slash.</summary>
     public string ContentUri { get; init; } = "";
@@ -49,7 +53,7 @@ public sealed class LibraryPage : Page
     /// <summary>A headset leaves importing to the server, which also puts the result into the room.</summary>
     public bool ImportsRemotely => Runtime.Kind == DeviceKind.Mobile;
 
-    /// <summary>Why the server did not search or import the last time it was asked; empty when it did.</summary>
+    /// <summary>Why the last search or import did not succeed, here or on the server; empty when it did.</summary>
     public string Refusal { get; private set; } = "";
 
     /// <summary>The layout is initialized long before there is a room, when searching still does nothing.</summary>
@@ -103,7 +107,9 @@ public sealed class LibraryPage : Page
         if (search != _asked)
             return;
 
-        Refusal = "";
+        // Opening the page searches again, and must not take away why an import that ended meanwhile failed.
+        if (_refusalIsOfSearch)
+            Refusal = "";
         _searchFoldout?.Clear();
         foreach (var path in paths)
             _searchFoldout?.Add(CreateResultButton(path));
@@ -112,7 +118,7 @@ public sealed class LibraryPage : Page
     private void TellSearchRefused(string search, ImportRefusal reason)
     {
         if (search == _asked)
-            Tell(reason == ImportRefusal.NoService ? "noService" : "searchFailed", path: null);
+            Tell(reason == ImportRefusal.NoService ? "noService" : "searchFailed", path: null, ofSearch: true);
     }
 
     private void TellImportRefused(ImportRefusal reason, string? path) => Tell(
@@ -125,7 +131,11 @@ public sealed class LibraryPage : Page
         },
         path);
 
-    private void Tell(string key, string? path) => Refusal = new LocalizedString("Library", key) { ["name"] = path }.Text;
+    private void Tell(string key, string? path, bool ofSearch = false)
+    {
+        Refusal = new LocalizedString("Library", key) { ["name"] = path }.Text;
+        _refusalIsOfSearch = ofSearch;
+    }
 
     private void SearchAgain() => SearchLibraryAsync(_search).PrintExceptionsOnFaulted();
 
@@ -143,6 +153,33 @@ public sealed class LibraryPage : Page
         if (ImportsRemotely)
             RemoteAssetImporter.Instance?.ImportAndSpawnAssetRpc(uri, path);
         else
-            new GltfAssetImporter(uri, path).ImportAssetsAsync().PrintExceptionsOnFaulted();
+            ImportHereAsync(uri, path).PrintExceptionsOnFaulted();
+    }
+
+    /// <summary>Imports on this device, and says on the page why if nothing came of it.</summary>
+    private async Task ImportHereAsync(string uri, string path)
+    {
+        try
+        {
+            // The importer has logged why.
+            if (await new GltfAssetImporter(uri, path).ImportAssetsAsync() == Guid.Empty)
+                Tell("notImported", path);
+        }
+        catch (IOException failure)
+        {
+            // A model from the web fails this way only in its download, for one when the service stops sending.
+            Log.Error(failure.Message);
+            Tell("downloadFailed", path);
+        }
+        catch (Exception failure) when (failure is InvalidDataException or JsonException)
+        {
+            Log.Error(failure.Message);
+            Tell("notImported", path);
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            Tell("notImported", path);
+            throw;
+        }
     }
 }
