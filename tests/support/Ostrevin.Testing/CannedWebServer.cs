@@ -11,7 +11,10 @@ public sealed class CannedWebServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Func<string, string?> _answer;
 
-    /// <param name="answer">From the request's head to the raw answer, or to null for no answer at all.</param>
+    /// <param name="answer">
+    /// From the request's head to the raw answer, or to null for no answer at all. It may take its time: each request is
+    /// served apart from the others, so that a slow answer holds none of them up.
+    /// </param>
     public CannedWebServer(Func<string, string?> answer)
     {
         _answer = answer;
@@ -35,7 +38,10 @@ public sealed class CannedWebServer : IDisposable
     private async Task AcceptAsync()
     {
         while (!_stop.IsCancellationRequested)
-            _ = ServeAsync(await _listener.AcceptTcpClientAsync(_stop.Token));
+        {
+            var client = await _listener.AcceptTcpClientAsync(_stop.Token);
+            _ = Task.Run(() => ServeAsync(client));
+        }
     }
 
     private async Task ServeAsync(TcpClient client)
