@@ -87,6 +87,16 @@ public sealed class HeadsetViewTests
         app.Window.Screenshot().Save("headset-view-level");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Looking_around_turns_by_the_points_moved_whether_the_pointer_reports_its_movement_or_its_place(bool absolute)
+    {
+        using var app = RunningApp.Start(new AppLaunch("--headset") { MenuStart = MenuStart.Removed });
+        var turn = TurnOf(app, new Vector2(80, 40), absolute);
+        Assert.True(Vector2.Distance(new Vector2(16, 8), turn) < 0.05f, $"A drag by 80 and 40 points turned the view by {turn} degrees.");
+    }
+
     [Fact]
     public void A_message_opened_while_looking_down_and_the_toolbar_of_a_piece_beside_the_view_open_whole_in_view()
     {
@@ -219,16 +229,22 @@ public sealed class HeadsetViewTests
     }
 
     /// <summary>Drags with the right button held, in steps, and tells how far the view turned: to the right, and up.</summary>
-    private static Vector2 TurnOf(RunningApp app, Vector2 points)
+    /// <param name="absolute">Whether the pointer reports where it is, as a tablet does, rather than how far it moved.</param>
+    private static Vector2 TurnOf(RunningApp app, Vector2 points, bool absolute = false)
     {
         const int steps = 8;
         var before = app.Ask(() => Camera.Main!.Transform.Forward);
-        app.Window.MoveTo(app.Ask(() => Screen.Size / 2));
+        var start = app.Ask(() => Screen.Size / 2);
+        app.Window.MoveTo(start);
         app.Window.Press(MouseButton.Right);
         app.WaitFrames(SettlingFrames);
-        for (var step = 0; step < steps; step++)
+        for (var step = 1; step <= steps; step++)
         {
-            app.Window.MoveBy(points / steps);
+            if (absolute)
+                app.Window.MoveTo(start + points * step / steps);
+            else
+                app.Window.MoveBy(points / steps);
+
             app.WaitFrames(1);
         }
 

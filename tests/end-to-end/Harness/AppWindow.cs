@@ -50,15 +50,26 @@ public sealed class AppWindow(RunningApp app, VirtualDisplay display)
         display.Xdotool("click", NumberOf(MouseButton.Left));
     }
 
-    public void Drag(Vector2 from, Vector2 to, MouseButton button = MouseButton.Left)
+    /// <summary>
+    /// Drags in a few steps: by moving the mouse itself or, if <paramref name="absolute"/>, by putting the pointer at each
+    /// place, as a drawing tablet, a touch screen, a virtual machine or a remote desktop does.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, MouseButton button = MouseButton.Left, bool absolute = false)
     {
         MoveTo(from);
         Press(button);
-        var step = Vector2.Truncate((to - from) / DragSteps);
-        for (var i = 1; i < DragSteps; i++)
-            MoveBy(step);
+        var (step, previous) = (Vector2.Truncate((to - from) / DragSteps), from);
+        for (var i = 1; i <= DragSteps; i++)
+        {
+            var next = i == DragSteps ? to : from + step * i;
+            if (absolute)
+                MoveTo(next);
+            else
+                MoveBy(next - previous);
 
-        MoveBy(to - from - step * (DragSteps - 1));
+            previous = next;
+        }
+
         Release(button);
     }
 

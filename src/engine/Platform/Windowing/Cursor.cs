@@ -18,6 +18,7 @@ public static unsafe class Cursor
 
             SDL_SetWindowRelativeMouseMode(window.Handle, value == CursorLockMode.Locked);
             SDL_SetWindowMouseGrab(window.Handle, value == CursorLockMode.Confined);
+            window.RestartPointer();
         }
     }
 
@@ -55,6 +56,7 @@ public static unsafe class Cursor
         SDL_FlushEvent(SDL_EventType.SDL_EVENT_MOUSE_MOTION);
         var native = new Vector2(position.X, Screen.Height - position.Y) / window.PixelDensity;
         SDL_WarpMouseInWindow(window.Handle, native.X, native.Y);
+        window.RestartPointer();
     }
 
     [OnLoad(LoadPhase.SubsystemRegistration)]

@@ -12,6 +12,8 @@ internal static class VideoSystem
     /// <summary>Whether the running driver has a display to show a window on.</summary>
     public static bool HasDisplay => SDL_GetCurrentVideoDriver() is not (null or OffScreenDriver or "dummy");
 
+    public static bool IsX11 => SDL_GetCurrentVideoDriver() == X11Driver;
+
     /// <summary>Each start that succeeds needs one <see cref="Stop"/>.</summary>
     public static bool TryStart(bool offScreen)
     {

@@ -12,12 +12,14 @@ public sealed unsafe class Window : IDisposable
 
     private readonly GLContext _context;
     private readonly EventTranslator _translator;
+    private readonly AbsolutePointer _absolutePointer;
     private readonly Dictionary<CursorShape, nint> _cursors = [];
 
     private Window(GLContext context)
     {
         _context = context;
         _translator = new EventTranslator(this);
+        _absolutePointer = new AbsolutePointer(this);
     }
 
     public static Window? Current { get; private set; }
@@ -85,9 +87,11 @@ public sealed unsafe class Window : IDisposable
     /// <summary>Takes what the window system has reported since the last call.</summary>
     internal void PollEvents()
     {
+        _absolutePointer.Measure();
         SDL_Event next;
         while (SDL_PollEvent(&next))
         {
+            _absolutePointer.Notice(next.Type);
             if (next.Type == SDL_EventType.SDL_EVENT_QUIT)
                 Runtime.RequestQuit();
             else if (next.Type is >= SDL_EventType.SDL_EVENT_WINDOW_FIRST and <= SDL_EventType.SDL_EVENT_WINDOW_LAST)
@@ -96,6 +100,9 @@ public sealed unsafe class Window : IDisposable
             _translator.Translate(next);
         }
     }
+
+    /// <summary>Measures the pointer's movement from where it is now, as a lock begins or after a warp.</summary>
+    internal void RestartPointer() => _absolutePointer.Restart();
 
     internal void ShowCursorShape(CursorShape shape)
     {
