@@ -21,6 +21,12 @@ public sealed class DesktopGizmoTests
     /// <summary>How near an undone or redone pose must come to the step, which a stray frame of a key turn exceeds.</summary>
     private const float PoseMetres = 0.0005f, PoseDegrees = 0.01f;
 
+    /// <summary>About how far 80 pixels of a drag along the arrow move the chair, in metres.</summary>
+    private const float StepMetres = 0.51f;
+
+    /// <summary>A wrap lands two pixels short of the far edge, which a tablet's pointer takes back at its next place.</summary>
+    private const float WrapMetres = 0.02f;
+
     private static readonly Vector3 _spot = new(0, 0.01f, -1);
 
     /// <summary>The one piece of furniture that a test places.</summary>
@@ -165,6 +171,47 @@ public sealed class DesktopGizmoTests
         app.WaitUntil(() => IsAtRest && Chair.Pose.Position.X < -0.1f);
         Assert.Equal(_spot.Y, app.Ask(() => Chair.Pose.Position.Y), precision: 3);
         Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
+    }
+
+    /// <summary>
+    /// At the window's edge the drag wraps round, so that a mouse can go on; a pointer driven by places, as a tablet's is,
+    /// cannot go further and stops there. Neither makes the chair jump.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drag_of_an_arrow_past_the_edge_of_the_window_goes_on_with_a_mouse_and_stops_with_a_tablet(bool absolute)
+    {
+        const int steps = 15;
+        var step = new Vector2(-80, 0);
+        using var app = RunningApp.StartHosting();
+        app.Do(() => _ = PlaceAsync(Showroom.ChairAsync));
+        app.WaitUntil(() => AssetLookup.Store is { SpawnedAssets.Count: 1, WaitingAssets: 0 } && Chair.IsBuilt);
+        app.Window.Click(OnScreen(app, app.Ask(() => Chair.Pose.Position) + new Vector3(0, 0.45f, 0)));
+        app.WaitUntil(() => IClickable.Selection == Chair.Get<IClickable>());
+        var pointer = OnScreen(app, app.Ask(() => CameraView.Instance!.Selector.Gizmo.Transform is var gizmo
+            ? gizmo.Position + (Vector3.Right * 1.2f * gizmo.LossyScale.X) : default));
+
+        app.Window.MoveTo(pointer);
+        app.Window.Press(MouseButton.Left);
+        List<float> places = [app.Ask(() => Chair.Destination.Position.X)];
+        for (var i = 0; i < steps; i++)
+        {
+            pointer += step;
+            if (absolute)
+                app.Window.MoveTo(Vector2.Max(pointer, Vector2.Zero));
+            else
+                app.Window.MoveBy(step);
+
+            app.WaitFrames(2);
+            places.Add(app.Ask(() => Chair.Destination.Position.X));
+        }
+
+        app.Window.Release(MouseButton.Left);
+        var moves = places.Zip(places.Skip(1), (before, after) => after - before).ToList();
+        Assert.All(moves, move => Assert.InRange(move, -1.2f * StepMetres, WrapMetres));
+        var (least, most) = absolute ? (-WrapMetres, WrapMetres) : (-1.2f * StepMetres, -0.8f * StepMetres);
+        Assert.All(moves[^3..], move => Assert.InRange(move, least, most));
     }
 
     [Fact]

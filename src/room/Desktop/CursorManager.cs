@@ -80,7 +80,10 @@ public static class CursorManager
             return;
 
         var position = Vector2.Round(Position);
-        (Delta, _lastPosition) = (position - _lastPosition, position);
+        var moved = position - _lastPosition;
+        Delta = new Vector2(
+            Unwrapped(moved.X, Screen.Width, Edge.Left, Edge.Right), Unwrapped(moved.Y, Screen.Height, Edge.Bottom, Edge.Top));
+        _lastPosition = position;
         if (LockState == State.Hidden)
             return;
 
@@ -90,6 +93,13 @@ public static class CursorManager
         if (wrapped != position)
             Warp(wrapped);
     }
+
+    /// <summary>
+    /// A pointer driven by places, as a tablet's is, goes back to its place after a wrap, and the mouse may still report a
+    /// place from before the warp: either seems to cross the screen. Nothing else moves half a screen while a wrap holds.
+    /// </summary>
+    private static float Unwrapped(float moved, int length, Edge low, Edge high) =>
+        (_wrapIndex == low || _wrapIndex == high) && Math.Abs(moved) > length / 2f ? moved - length * Math.Sign(moved) : moved;
 
     /// <summary>An edge wraps only once until the cursor is back near the middle, since a warp may take a frame to arrive.</summary>
     private static float Wrap(float position, ref float lastPosition, int length, Edge low, Edge high)

@@ -44,4 +44,27 @@ public sealed class CursorTests : IDisposable
         Assert.InRange(host.Get(() => Position.X), 0, Screen.DefaultWidth / 2);
         Assert.Equal((true, State.None), host.Get(() => (SetVisibility(Requesters.Weaker, State.None), LockState)));
     }
+
+    /// <summary>A pointer driven by places, as a tablet's is, goes back to its place after the wrap, and stops at the edge.</summary>
+    [Fact]
+    public void A_confined_drag_by_places_stops_at_the_edge_without_a_jump()
+    {
+        var host = _room.Host();
+        var start = new Vector2(Screen.DefaultWidth - (4 * StepPixels), 360);
+        host.Do(() => SimulatedUser.MoveTo(start));
+        _room.Step();
+        host.Do(() => SetVisibility(Requesters.Weaker, State.Confined));
+
+        List<float> moves = [];
+        for (var step = 1; step <= 8; step++)
+        {
+            var place = start with { X = Math.Min(start.X + (step * StepPixels), Screen.DefaultWidth - 1) };
+            host.Do(() => SimulatedUser.MoveTo(place));
+            _room.Step();
+            moves.Add(host.Get(() => Delta.X));
+        }
+
+        Assert.All(moves, move => Assert.InRange(move, 0, StepPixels));
+        Assert.Equal(Screen.DefaultWidth - 1 - start.X, moves.Sum());
+    }
 }
