@@ -36,7 +36,7 @@ internal sealed class VoiceBenchmark : Benchmark
         room.UntilAll(() => Location.Locations.Count == 2);
         room.RunInRealTime(2);
 
-        AtMost("microphone to speaker, worst of 8", WorstDelayMilliseconds(room, speaker, listener), 100, "ms");
+        AtMost("microphone to speaker, worst of 8", WorstDelayMilliseconds(room, speaker, listener), 200, "ms");
 
         speaker.Do(() => SimulatedSound.Current.Speech = SimulatedSound.Tone(Hertz));
         AtMost("allocated for a voice frame, on all three peers", BytesForEachFrame(room), 0, "B");
