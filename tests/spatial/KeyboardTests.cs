@@ -1,4 +1,7 @@
 using Ostrevin.Application.Hosting;
+using Ostrevin.Engine.Graphics.Cameras;
+using Ostrevin.Engine.Platform.Devices;
+using Ostrevin.Spatial.Following;
 using Ostrevin.Spatial.Keyboard;
 using Ostrevin.Spatial.Tests.Support;
 using Ostrevin.Testing.Rooms;
@@ -189,6 +192,51 @@ public sealed class KeyboardTests : IDisposable
         Assert.InRange(onCaret.R + onCaret.G + onCaret.B, 0, 0.3f);
         Assert.InRange(besideCaret.R + besideCaret.G + besideCaret.B, 2.4f, 3);
     }
+
+    /// <param name="keys">Pressed one after another: ⇧ for Shift, ⌫ for Backspace, else the key of the lower set at that place.</param>
+    /// <param name="framesBetweenKeys">How many frames run between the clicks; with none, they all wait for the same slow frame.</param>
+    [Theory]
+    [InlineData("", "⇧ . ⇧ 7 7 9 0", ":7790", 0)]
+    [InlineData("Hana", "⌫ ⌫ ⌫ ⌫ ⇧ c l e o", "CLEO", 1)]
+    public void Quick_clicks_of_the_mouse_type_every_key_under_the_pointer_however_slow_the_frames(
+        string start, string keys, string typed, int framesBetweenKeys)
+    {
+        _hana.Do(() =>
+        {
+            Menus.Element<TextField>("AvatarPage/UserName").Value = start;
+            RoomPanel.Press("AvatarPage/UserName/.text-field__input");
+        });
+        _hana.Until(() => Vector3.Distance(Keyboard.Transform.Position, Keyboard.RequireComponent<HeadFinder>().Target) < 1e-4f);
+
+        var points = _hana.Get(() => keys.Split(' ').Select(key => ScreenPointOf(KeyAt(key))).ToArray());
+        foreach (var point in points)
+        {
+            _hana.Do(() => SimulatedUser.Click(point));
+            for (var frame = 0; frame < framesBetweenKeys; frame++)
+                _room.Step();
+        }
+
+        // A press and its release take a frame each, and the hand is a frame behind the pointer.
+        for (var frame = 0; frame < 2 * points.Length + 2; frame++)
+            _room.Step();
+
+        Assert.Equal(typed, _hana.Get(() => Menus.Element<TextField>("AvatarPage/UserName").Value));
+    }
+
+    private static VisualElement KeyAt(string key)
+    {
+        if (key is "⇧" or "⌫")
+            return RoomPanel.Element(key == "⇧" ? "Keyboard/Shift" : "Keyboard/Backspace");
+
+        VisualElement found = new ElementQuery("Keyboard/LowerKeys", key).All().First();
+        while (found is not Button)
+            found = found.Parent!;
+
+        return found;
+    }
+
+    private static Vector2 ScreenPointOf(VisualElement element) =>
+        Camera.Main!.WorldToScreenPoint(RoomPanel.PointOf(element)).AsVector2();
 
     /// <summary>The keyboard's texture at a point of its panel, as the quad shows it.</summary>
     private static Color Painted(Vector2 point)

@@ -50,6 +50,28 @@ public sealed class SimulatorTests : RigTest
         Assert.Equal((far, near), (Rig.Left.NearFar.Selected, Rig.Right.NearFar.Selected));
     }
 
+    [Fact]
+    public void Quick_clicks_press_and_release_what_was_under_the_pointer_however_long_they_waited_for_a_frame()
+    {
+        List<string> seen = [];
+        var boxes = new[] { ("A", Vector3.Left), ("B", Vector3.Right) }.Select(box =>
+        {
+            var (name, side) = box;
+            var interactable = AddBox<Interactable>(new Vector3(0, 1.6f, 3) + side * 0.4f, new Vector3(0.3f, 0.3f, 0.1f));
+            interactable.SceneObject.Name = name;
+            interactable.Activated += _ => seen.Add($"press {name} on {Aimed()}");
+            interactable.Deactivated += _ => seen.Add($"release {name} on {Aimed()}");
+            return interactable;
+        }).ToList();
+
+        // Slow frames find both clicks waiting; a frame is dealt one change of a button at most.
+        boxes.ForEach(box => SimulatedUser.Click(Rig.Camera.WorldToScreenPoint(box.Transform.Position).AsVector2()));
+        Step(frames: 6);
+
+        Assert.Equal(["press A on A", "release A on A", "press B on B", "release B on B"], seen);
+        string Aimed() => Rig.Right.NearFar.TryGetHit(out var hit) ? hit.Collider.SceneObject.Name : "nothing";
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(0.15f)]

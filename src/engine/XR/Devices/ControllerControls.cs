@@ -20,8 +20,12 @@ public sealed class ControllerControls(string device)
 
     public InputControl Menu { get; } = InputControl.Named($"{device}/menu");
 
+    /// <summary>Where the controller was when its buttons were last read, in the device's tracking space.</summary>
+    public Pose Pose { get; private set; } = Pose.Identity;
+
     internal void Publish(in ControllerState state)
     {
+        Pose = state.Pose;
         Grip.Set(state.Grip);
         Trigger.Set(state.Trigger);
         Stick.Set(state.Stick);

@@ -19,6 +19,6 @@ public sealed class TrackedPose : Component
         if (Headset.Current is not { } device)
             return;
 
-        Transform.LocalPose = Hand == Handedness.None ? device.HeadPose : device.ReadController(Hand).Pose;
+        Transform.LocalPose = Headset.PoseOf(device, Hand);
     }
 }
