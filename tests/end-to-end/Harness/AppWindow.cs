@@ -43,6 +43,20 @@ public sealed class AppWindow(RunningApp app, VirtualDisplay display)
         Act("click", "--repeat", times, "--delay", 1, NumberOf(button));
     }
 
+    /// <summary>Clicks at one position after another as a quick hand does: there, a short pause, a click, and on at once.</summary>
+    /// <remarks>One run of xdotool does it all, so that the clicks wait for no frame of the application.</remarks>
+    public void ClickQuickly(IEnumerable<Vector2> positions, TimeSpan pause)
+    {
+        var height = Geometry()["HEIGHT"];
+        Act([
+            .. positions.SelectMany(position => new object[]
+            {
+                "mousemove", "--window", _id, (int)position.X, height - (int)position.Y,
+                "sleep", pause.TotalSeconds, "click", NumberOf(MouseButton.Left),
+            }),
+        ]);
+    }
+
     /// <summary>Clicks once, and waits for nothing: for a click that ends the application.</summary>
     public void ClickLast(Vector2 position)
     {
