@@ -10,7 +10,7 @@ namespace Ostrevin.Engine.XR.Devices;
 /// </remarks>
 public static class Headset
 {
-    private static IHeadset? _read;
+    private static IHeadset? _lastRead;
     private static Pose _headPose;
 
     /// <summary>The device; null where the application runs without one.</summary>
@@ -29,7 +29,7 @@ public static class Headset
     /// <remarks>In the device's tracking space; none gives the head.</remarks>
     public static Pose PoseOf(IHeadset device, Handedness hand)
     {
-        if (device != _read)
+        if (device != _lastRead)
             return hand == Handedness.None ? device.HeadPose : device.ReadController(hand).Pose;
 
         return hand == Handedness.None ? _headPose : ControlsOf(hand).Pose;
@@ -39,13 +39,13 @@ public static class Headset
     [OnLoad(LoadPhase.SubsystemRegistration)]
     internal static void Install()
     {
-        Current = _read = null;
+        Current = _lastRead = null;
         FrameLoop.Add(FrameStage.Input, PublishControls);
     }
 
     private static void PublishControls()
     {
-        _read = Current;
+        _lastRead = Current;
         if (Current is not { } device)
             return;
 
