@@ -98,7 +98,9 @@ public sealed class HeadsetJourneyTests
         hana.WaitFrames(SettlingFrames);
         var unturned = hana.Ask(() => Ghost().Transform.Rotation);
         hana.Window.Press("Left");
-        hana.WaitFrames(30);
+
+        // Held until it has turned, not for a number of frames: slow frames would turn it past a whole circle.
+        hana.WaitUntil(() => Quaternion.Angle(unturned, Ghost().Transform.Rotation) >= 10);
         hana.Window.Release("Left");
         hana.WaitFrames(SettlingFrames);
         var turned = hana.Ask(() => Ghost().Transform.Rotation);
