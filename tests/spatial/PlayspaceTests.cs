@@ -206,6 +206,29 @@ public sealed class PlayspaceTests : IDisposable
         Assert.True(inside);
     }
 
+    [Fact]
+    public void A_move_that_a_member_may_not_make_leaves_the_wall_around_the_user()
+    {
+        _hana.OpenRoom();
+        var ann = _room.Join("Ann", variant: Variants.Headset);
+        ann.Until(() => Location.ClientLocation is { IsLocationOwner: false } && Page.Boundary);
+        _room.Advance(1.5);
+        var corners = ann.Get(WallCorners);
+
+        // As a waypoint or an issue's viewpoint does, when it arrives on every peer.
+        ann.Do(() =>
+        {
+            var origin = WorldOrigin.Instance!;
+            origin.Focus();
+            origin.Destination.Position += new Vector3(4, 0, -3);
+            origin.Unfocus();
+        });
+        _room.Advance(3 * TestRoom.FrameSeconds);
+
+        Assert.All(corners.Zip(ann.Get(WallCorners)), pair => Near.Equal(pair.First, pair.Second, tolerance: 1e-3f));
+        Assert.True(ann.Get(() => Page.Inside));
+    }
+
     /// <summary>The foot of each edge of the wall as drawn, in the world.</summary>
     private static Vector3[] WallCorners()
     {

@@ -61,8 +61,15 @@ public sealed class WorldOrigin : Component, IClickable
         (_rayInteractor, _focused, _endedFocus) = (null, false, false);
         TeleportIndicator?.SetActive(false);
         App.Update -= OnUpdated;
-        if (Location.ClientLocation is not { IsLocationOwner: true } location)
+        if (Location.ClientLocation is not { } location)
             return;
+
+        // A member's move commits nothing, so its destination goes back to the offset in force, with the wall of the play area.
+        if (!location.IsLocationOwner)
+        {
+            SetDestination(location.Position.Value, location.Scale.Value);
+            return;
+        }
 
         MoveRig();
         location.Position.Value = Destination.Position;
