@@ -46,6 +46,24 @@ public sealed class CalibrationTests : SiteTest
     }
 
     [Fact]
+    public void A_member_who_steps_alone_onto_a_point_keeps_the_markers_on_their_marks_and_moves_nobody_else()
+    {
+        var ann = Join("Ann");
+        Act(Host, () => MoveWorld(new Vector3(5, 0, 0), scale: 2));
+        Room.Settle();
+        Act(ann, () => Presence.HideVirtualWorld());
+        Carry(ann, AlignmentLocomotion.OriginTag, _firstMark);
+        Carry(ann, AlignmentLocomotion.TargetTag, _secondMark);
+
+        var point = new Vector3(-2, 0.5f, 7);
+        Act(ann, () => AlignmentLocomotion.Instance!.StandAt(point));
+
+        Near.Equal(point, ann.Get(() => Rig.GroundPosition), Millimetre);
+        AssertMarkersOnTheirMarks(ann);
+        Assert.All(Room.Peers, peer => Assert.Equal((new Vector3(5, 0, 0), 2), OffsetOf(peer)));
+    }
+
+    [Fact]
     public void Both_markers_may_be_set_down_in_the_same_frame()
     {
         Act(Host, () => Presence.HideVirtualWorld());

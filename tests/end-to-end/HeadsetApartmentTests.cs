@@ -1,13 +1,18 @@
+using Ostrevin.Alignment.Locations;
 using Ostrevin.Alignment.Origin;
 using Ostrevin.Alignment.Visibility;
+using Ostrevin.Assets.Objects;
 using Ostrevin.Core.Assets;
+using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Graphics.Cameras;
 using Ostrevin.Engine.Graphics.Materials;
 using Ostrevin.Engine.Graphics.Rendering;
+using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Physics;
 using Ostrevin.Engine.Physics.Colliders;
 using Ostrevin.Engine.XR.Rigs;
 using Ostrevin.Engine.XR.Simulation;
+using Ostrevin.Spatial.Playspace;
 using Ostrevin.Testing;
 using static Ostrevin.EndToEnd.Tests.Harness.RoomPanels;
 
@@ -38,14 +43,9 @@ public sealed class HeadsetApartmentTests
         app.Await(() => Menus.HostAsync());
         Point(app, "Navbar/Library");
         Point(app, "LibraryPage", "Apartment.glb");
-        app.WaitUntil(() => IAssetManager.Instance!.SpawnedAssets.Count > 0 && IAssetManager.Instance.WaitingAssets == 0);
+        app.WaitUntil(IsSceneIn);
         app.WaitFrames(SettlingFrames);
-        app.Window.Tap("m");
-        app.WaitUntil(() => !Of<Ostrevin.Pages.Navigation.NavbarDocument>().Visible);
-
-        app.Window.Tap("v");
-        app.WaitUntil(() => Rig.RequireComponent<Presence>().IsShown);
-        app.WaitFrames(SettlingFrames);
+        ShowTheWorld(app);
         app.Window.Screenshot().Save("headset-apartment-arrival");
         var (floor, ahead) = app.Ask(() => (FloorUnder(Rig.Camera.Transform.Position), ClearanceAhead()));
         Assert.Contains("floor", floor, StringComparison.OrdinalIgnoreCase);
@@ -54,6 +54,56 @@ public sealed class HeadsetApartmentTests
         TeleportThroughAWindow(app);
         Assert.DoesNotMatch(@"\[(Error|Exception)\]", app.LogText);
     }
+
+    [Fact]
+    public void A_headset_member_of_a_location_that_a_desktop_owns_stands_at_the_waypoint_when_it_shows_the_world()
+    {
+        using var host = RunningApp.StartHosting();
+        host.OpenPage("Library");
+        host.Element("FoldoutSearch", "Apartment.glb").Click();
+        host.WaitUntil(() => ImportState.EndedCount == 1);
+        host.OpenPage("Scenes");
+        host.Element("Load").Click();
+        host.WaitUntil(IsSceneIn);
+        var (port, offset) = host.Ask(() => (NetworkManager.Instance!.Endpoint.Port, Location.ClientLocation!.Position.Value));
+
+        // A second copy on the same computer shares the host's location, which the host owns.
+        using var ann = RunningApp.Start(new AppLaunch("--headset") { MenuStart = MenuStart.SignedIn });
+        ann.Do(() =>
+        {
+            (GlobalSettings.OfflineMode, NetworkManager.Instance!.Endpoint.Port) = (true, port);
+            NetworkManager.Instance.StartClient();
+        });
+        ann.Await(Menus.DismissMessagesAsync);
+        ann.WaitUntil(IsSceneIn);
+        Assert.Equal(host.Ask(() => Location.ClientLocation!.ID.Value), ann.Ask(() => Location.ClientLocation!.ID.Value));
+        Assert.False(ann.Ask(() => WorldOrigin.AllowedToTeleport));
+
+        ShowTheWorld(ann);
+        ann.Window.Screenshot().Save("headset-member-arrival");
+        var (waypoint, standing, floor, inside) =
+            ann.Ask(() => (Waypoint(), Rig.GroundPosition, FloorUnder(Rig.Camera.Transform.Position), DataAsset.Get<PlayspacePage>().Inside));
+        Near.Equal(waypoint with { Y = 0 }, standing with { Y = 0 }, tolerance: 0.05f);
+        Assert.Contains("floor", floor, StringComparison.OrdinalIgnoreCase);
+        Assert.True(inside, "The wall of the play area does not stand around the user.");
+        Assert.Equal(offset, host.Ask(() => Location.ClientLocation!.Position.Value));
+        Assert.DoesNotMatch(@"\[(Error|Exception)\]", host.LogText + ann.LogText);
+    }
+
+    private static void ShowTheWorld(RunningApp app)
+    {
+        app.Window.Tap("m");
+        app.WaitUntil(() => !Of<Ostrevin.Pages.Navigation.NavbarDocument>().Visible);
+        app.Window.Tap("v");
+        app.WaitUntil(() => Rig.RequireComponent<Presence>().IsShown);
+        app.WaitFrames(SettlingFrames);
+    }
+
+    private static bool IsSceneIn() => IAssetManager.Instance is { SpawnedAssets.Count: > 0, WaitingAssets: 0 };
+
+    private static Vector3 Waypoint() =>
+        LoadedScene().SelfAndDescendants().First(part => part.Name.StartsWith(SerializedWaypointAsset.NamePrefix, StringComparison.Ordinal))
+            .Transform.Position;
 
     private static void TeleportThroughAWindow(RunningApp app)
     {

@@ -29,6 +29,22 @@ public sealed class AlignmentLocomotion : LocomotionProvider
         _worldOffset.LocalScale = scale ?? _worldOffset.LocalScale;
     }
 
+    /// <summary>Shifts the rig within the world offset until the user stands on a point of the world: a move for this user alone.</summary>
+    /// <remarks>The offset, which the location's owner moves for everyone, stays; the markers keep their points of the real room.</remarks>
+    public void StandAt(Vector3 point)
+    {
+        if (Rig is not { } rig)
+            return;
+
+        Step();
+        var shift = point - rig.GroundPosition;
+        PositionTransformation.TargetPosition = point;
+        Queue(PositionTransformation);
+        Step();
+        _origin?.Position += shift;
+        _target?.Position += shift;
+    }
+
     /// <summary>Puts the first marked point at the location's position, and the second along +Z from it.</summary>
     public void AlignWithOrder()
     {

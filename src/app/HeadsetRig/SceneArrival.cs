@@ -1,3 +1,4 @@
+using Ostrevin.Alignment.Calibration;
 using Ostrevin.Alignment.Origin;
 using Ostrevin.Alignment.Visibility;
 using Ostrevin.Assets.Objects;
@@ -10,7 +11,12 @@ using Ostrevin.Engine.Physics.Colliders;
 namespace Ostrevin.Application.HeadsetRig;
 
 /// <summary>Brings a user who shows the virtual world onto the floor of the loaded scene, unless they stand on it already.</summary>
-/// <remarks>They come to the scene's waypoint where it has one, and otherwise to the free spot of its floor nearest its middle.</remarks>
+/// <remarks>
+/// They come to the scene's waypoint where it has one, and otherwise to the free spot of its floor nearest its middle. The
+/// location's owner takes the world there, for everyone, as a waypoint did already when it arrived. Any other member, who may
+/// stand anywhere in the real room, steps there alone; a waypoint could not take them, so they are owed it even when they
+/// stand on a floor of the scene, such as a terrace outside its walls.
+/// </remarks>
 internal sealed class SceneArrival(Presence presence) : Component
 {
     /// <summary>Between free spots that are tried, in metres.</summary>
@@ -29,6 +35,7 @@ internal sealed class SceneArrival(Presence presence) : Component
 
     private readonly List<Collider> _touching = [];
     private readonly List<RaycastHit> _hits = [];
+    private Transform? _waypointReached;
 
     protected override void OnEnabled() => presence.VirtualWorldVisibilityChanged += OnVisibilityChanged;
 
@@ -36,19 +43,34 @@ internal sealed class SceneArrival(Presence presence) : Component
 
     private void OnVisibilityChanged(bool shown)
     {
-        if (!shown || !WorldOrigin.AllowedToTeleport || WorldOrigin.Instance is not { } origin
-            || Camera.Main?.Transform is not { } head || LoadedScenes() is not { Count: > 0 } scenes
-            || IsStandingIn(scenes, head))
+        if (!shown || WorldOrigin.Instance is not { } origin
+            || Camera.Main?.Transform is not { } head || LoadedScenes() is not { Count: > 0 } scenes)
             return;
 
-        if (FindWaypoint(scenes) is { } waypoint)
+        var waypoint = FindWaypoint(scenes);
+        var owed = waypoint is not null && waypoint != _waypointReached && !WorldOrigin.AllowedToTeleport;
+        if (!owed && IsStandingIn(scenes, head))
+            return;
+
+        if (waypoint is not null)
+        {
             Bring(origin, waypoint.Position, waypoint.LossyScale.X);
+            _waypointReached = waypoint;
+        }
         else if (FindFreeSpot(scenes) is { } spot)
+        {
             Bring(origin, spot, 1);
+        }
     }
 
     private static void Bring(WorldOrigin origin, Vector3 point, float scale)
     {
+        if (!WorldOrigin.AllowedToTeleport)
+        {
+            AlignmentLocomotion.Instance?.StandAt(point);
+            return;
+        }
+
         origin.Focus();
         (origin.Destination.Position, origin.Destination.Scale) = (WorldOrigin.PositionToStandAt(point, scale), new Vector3(scale));
         origin.Unfocus();
