@@ -32,6 +32,9 @@ public sealed class HeadsetApartmentTests
     /// <summary>How far below the straight line from the hand a teleport's arc may pass, in metres.</summary>
     private const float ArcFallMetres = 0.15f;
 
+    /// <summary>How far a member walks away from the owner in the real room that they share, in metres.</summary>
+    private const float AcrossTheRoomMetres = 1.5f;
+
     private static readonly LayerMask _solid = LayerMask.Of(Layers.Default, Layers.Placeable);
 
     private static Rig Rig => Camera.Main!.GetComponentInParent<Rig>()!;
@@ -88,6 +91,40 @@ public sealed class HeadsetApartmentTests
         Assert.True(inside, "The wall of the play area does not stand around the user.");
         Assert.Equal(offset, host.Ask(() => Location.ClientLocation!.Position.Value));
         Assert.DoesNotMatch(@"\[(Error|Exception)\]", host.LogText + ann.LogText);
+    }
+
+    [Fact]
+    public void A_headset_member_beside_an_owner_in_a_headset_keeps_its_place_in_the_shared_room_when_it_shows_the_world()
+    {
+        using var owner = RunningApp.Start(new AppLaunch("--headset") { MenuStart = MenuStart.SignedIn });
+        owner.Await(() => Menus.HostAsync());
+        Point(owner, "Navbar/Library");
+        Point(owner, "LibraryPage", "Apartment.glb");
+        owner.WaitUntil(IsSceneIn);
+        var port = owner.Ask(() => NetworkManager.Instance!.Endpoint.Port);
+
+        using var member = RunningApp.Start(new AppLaunch("--headset") { MenuStart = MenuStart.SignedIn });
+        member.Do(() =>
+        {
+            (GlobalSettings.OfflineMode, NetworkManager.Instance!.Endpoint.Port) = (true, port);
+            NetworkManager.Instance.StartClient();
+        });
+        member.Await(Menus.DismissMessagesAsync);
+        member.WaitUntil(IsSceneIn);
+        Assert.False(member.Ask(() => WorldOrigin.AllowedToTeleport));
+
+        // The member walks across the real room, away from where the owner stood when the world took the owner in.
+        member.Do(() =>
+        {
+            var headset = (SimulatedHeadset)Ostrevin.Engine.XR.Devices.Headset.Current!;
+            headset.Head = headset.Head with { Position = headset.Head.Position + new Vector3(AcrossTheRoomMetres, 0, 0) };
+        });
+        member.WaitFrames(SettlingFrames);
+        var inTheRoom = member.Ask(() => Rig.Transform.LocalPosition);
+
+        ShowTheWorld(member);
+        Near.Equal(inTheRoom, member.Ask(() => Rig.Transform.LocalPosition), tolerance: 0.001f);
+        Assert.DoesNotMatch(@"\[(Error|Exception)\]", owner.LogText + member.LogText);
     }
 
     private static void ShowTheWorld(RunningApp app)

@@ -1,4 +1,5 @@
 using Ostrevin.Alignment.Calibration;
+using Ostrevin.Alignment.Locations;
 using Ostrevin.Alignment.Origin;
 using Ostrevin.Alignment.Visibility;
 using Ostrevin.Assets.Objects;
@@ -7,15 +8,16 @@ using Ostrevin.Core.Geometry;
 using Ostrevin.Engine.Graphics.Cameras;
 using Ostrevin.Engine.Physics;
 using Ostrevin.Engine.Physics.Colliders;
+using Ostrevin.Room.Avatars;
 
 namespace Ostrevin.Application.HeadsetRig;
 
 /// <summary>Brings a user who shows the virtual world onto the floor of the loaded scene, unless they stand on it already.</summary>
 /// <remarks>
 /// They come to the scene's waypoint where it has one, and otherwise to the free spot of its floor nearest its middle. The
-/// location's owner takes the world there, for everyone, as a waypoint did already when it arrived. Any other member, who may
-/// stand anywhere in the real room, steps there alone; a waypoint could not take them, so they are owed it even when they
-/// stand on a floor of the scene, such as a terrace outside its walls.
+/// location's owner takes the world there, for everyone, as a waypoint did already when it arrived. A member of a location whose
+/// owner works at a desktop, and so shares no real room with them, steps there alone; a waypoint could not take them, so they
+/// are owed it even when they stand on a floor of the scene, such as a terrace outside its walls.
 /// </remarks>
 internal sealed class SceneArrival(Presence presence) : Component
 {
@@ -47,6 +49,10 @@ internal sealed class SceneArrival(Presence presence) : Component
             || Camera.Main?.Transform is not { } head || LoadedScenes() is not { Count: > 0 } scenes)
             return;
 
+        // Beside an owner in a headset, a member stands where the shared real room puts them, as the owner's own arrival does.
+        if (!WorldOrigin.AllowedToTeleport && OwnerSharesTheRoom())
+            return;
+
         var waypoint = FindWaypoint(scenes);
         var owed = waypoint is not null && waypoint != _waypointReached && !WorldOrigin.AllowedToTeleport;
         if (!owed && IsStandingIn(scenes, head))
@@ -75,6 +81,12 @@ internal sealed class SceneArrival(Presence presence) : Component
         (origin.Destination.Position, origin.Destination.Scale) = (WorldOrigin.PositionToStandAt(point, scale), new Vector3(scale));
         origin.Unfocus();
     }
+
+    /// <summary>Whether the owner of this user's location wears a headset, so stands in the real room that the location shares.</summary>
+    private static bool OwnerSharesTheRoom() =>
+        Location.ClientLocation is { } location && Scene.Main.Roots
+            .SelectMany(root => root.GetComponentsInChildren<HandRepresentation>(includeInactive: true))
+            .Any(hand => hand.OwnerId == location.LocationOwnerId);
 
     /// <summary>What was spawned with floors to stand on: the scenes, and not the pieces of furniture.</summary>
     private static List<SceneObject> LoadedScenes()
