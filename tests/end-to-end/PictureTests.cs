@@ -47,6 +47,31 @@ public sealed class PictureTests
     }
 
     [Fact]
+    public void A_resting_picture_is_not_drawn_again_and_a_small_change_is_drawn_in_place_with_all_its_samples()
+    {
+        using var app = RunningApp.Start();
+        app.Do(BuildStillLife);
+        app.WaitUntil(() => RenderPipeline.WindowImage is { Samples: 4 });
+        app.WaitFrames(2);
+        app.Await(() => CountPicturesAsync(frames: 20));
+        Assert.Equal(0, app.Ask(() => _pictures));
+
+        var (from, to) = (new Vector3(0, 0.5f, 1), new Vector3(0.6f, 0.5f, 1));
+        app.Await(() =>
+        {
+            SceneObject.Find("Sphere")!.Transform.Position = to;
+            return CountPicturesAsync(frames: 1);
+        });
+        Assert.Equal((1, 4), app.Ask(() => (_pictures, RenderPipeline.WindowImage!.Samples)));
+
+        var picture = app.Window.Screenshot();
+        var red = Color.FromRgb(0xD8483C).ToVector4().AsVector3() * 255;
+        Assert.True(Vector3.Distance(red, Seen(to)) < Vector3.Distance(red, Seen(from)), $"The sphere is {Seen(to)}, where it was {Seen(from)}.");
+
+        Vector3 Seen(Vector3 position) => picture.Average(new Rect(app.Ask(() => OnScreen(position)) - new Vector2(3), new Vector2(6)));
+    }
+
+    [Fact]
     public void Overlays_blend_over_the_picture_in_their_order()
     {
         using var app = RunningApp.Start();
@@ -63,6 +88,19 @@ public sealed class PictureTests
         var picture = app.Window.Screenshot();
         Assert.InRange(Vector3.Distance(new Vector3(128, 0, 127), picture[50, 50]), 0, 2);
         Assert.Equal(new Vector3(0, 0, 255), picture[50, 150]);
+    }
+
+    /// <summary>Inside the application: how many of the frames counted last put a new picture into the window.</summary>
+    private static int _pictures;
+
+    private static async Task CountPicturesAsync(int frames)
+    {
+        _pictures = 0;
+        for (var frame = 0; frame < frames; frame++)
+        {
+            await Wait.EndOfFrameAsync();
+            _pictures += RenderPipeline.WindowChanged ? 1 : 0;
+        }
     }
 
     private static Texture2D Flat(Color color)

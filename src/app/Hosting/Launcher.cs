@@ -1,4 +1,5 @@
 using Ostrevin.Application.Commands;
+using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Engine.Platform;
 using Ostrevin.Engine.Platform.Storage;
 using Ostrevin.Engine.Platform.Windowing;
@@ -73,8 +74,11 @@ internal static class Launcher
         while (!Runtime.IsQuitting && !signals.Received)
         {
             var hertz = window is not null && Screen.IsVisible ? window.RefreshRate * DisplayHeadroom : UnseenHertz;
-            FrameLoop.Step(pacer.WaitForNextFrame(hertz));
-            window?.Present();
+            FrameLoop.Step(pacer.WaitForNextFrame(hertz, window, RenderPipeline.WindowChanged));
+
+            // A picture that has not changed is left on the screen as it is, which costs nothing.
+            if (RenderPipeline.WindowChanged)
+                window?.Present();
         }
     }
 }

@@ -140,40 +140,79 @@ public sealed class DeviceTests : PixelTest
     }
 
     [Fact]
-    public void Only_a_change_to_what_is_seen_changes_the_fingerprint_of_a_picture()
+    public void Only_a_change_to_what_is_seen_changes_a_picture_and_a_change_to_one_thing_only_its_own_pixels()
     {
         var (texture, view) = (Flat(Red), new CameraPicture());
-        var square = AddSquare(Material.Lit(Color.White));
+        var square = AddSquare(Material.Lit(Color.White), size: 0.5f);
         square.Material.MainTexture = texture;
         var sun = AddLight(LightType.Directional, new Vector3(1, 0, 1));
         sun.Shadows = LightShadows.Hard;
         var unseenCaster = AddSquare(Material.Lit(Red), new Vector3(-4, 0, -4));
-        Action[] changes =
+        (Action Change, PictureContent.Change Kind)[] changes =
         [
-            () => texture.SetPixel(0, 0, Green),
-            () => square.Material.Color = Blue,
-            () => square.Transform.Position += Vector3.UnitY / 100,
-            () => unseenCaster.Transform.Position += Vector3.UnitY / 100,
-            () => sun.Intensity = 2,
-            () => Camera.OrthographicSize = 1.1f,
-            () => Camera.BackgroundColor = Red,
-            () => Scene.Main.Lighting.AmbientColor = Red,
-            () => new GlobalKeyword("_AO").Enable(),
-            () => Immediate.DrawMesh(Primitives.Cube, Matrix4x4.Identity, square.Material),
+            (() => texture.SetPixel(0, 0, Green), PictureContent.Change.Part),
+            (() => square.Material.Color = Blue, PictureContent.Change.Part),
+            (() => Immediate.DrawMesh(Primitives.Cube, Matrix4x4.CreateScale(0.1f), square.Material), PictureContent.Change.Part),
+
+            // A thing that casts a shadow in the sun may darken any pixel.
+            (() => square.Transform.Position += Vector3.UnitY / 100, PictureContent.Change.Whole),
+            (() => unseenCaster.Transform.Position += Vector3.UnitY / 100, PictureContent.Change.Whole),
+            (() => sun.Intensity = 2, PictureContent.Change.Whole),
+            (() => Camera.OrthographicSize = 1.1f, PictureContent.Change.Whole),
+            (() => Camera.BackgroundColor = Red, PictureContent.Change.Whole),
+            (() => Scene.Main.Lighting.AmbientColor = Red, PictureContent.Change.Whole),
+            (() => new GlobalKeyword("_AO").Enable(), PictureContent.Change.Whole),
         ];
 
-        foreach (var change in changes)
+        var (before, again, after) = (new PictureContent(), new PictureContent(), new PictureContent());
+        foreach (var (change, kind) in changes)
         {
-            var before = Fingerprint();
-            Assert.Equal(before, Fingerprint());
+            Describe(before);
+            Describe(again);
+            Assert.Equal(PictureContent.Change.None, again.Difference(before, out _));
             change();
-            Assert.NotEqual(before, Fingerprint());
+            Describe(after);
+            Assert.Equal(kind, after.Difference(before, out var region));
+            if (kind == PictureContent.Change.Part)
+                Assert.InRange(region.Width * region.Height, 1, Size * Size / 2);
         }
 
-        int Fingerprint()
+        void Describe(PictureContent content)
         {
             view.Plan(Camera, Viewpoint.Of(Camera, Target)!.Value, []);
-            return view.Fingerprint();
+            view.Describe(content);
+        }
+    }
+
+    [Fact]
+    public void Drawing_again_only_where_one_thing_has_moved_gives_the_picture_that_drawing_it_all_does()
+    {
+        var view = new CameraPicture();
+        AddSquare(Material.Unlit(Green));
+        AddSquare(Material.Unlit(Blue), new Vector3(0.3f, 0.2f, -0.1f), size: 0.8f);
+        var moving = AddSquare(Material.Unlit(Red), new Vector3(-0.4f, -0.3f, -0.2f), size: 0.3f);
+        var (mended, whole, patch) = (Picture(), Picture(), Picture());
+        var (before, after) = (new PictureContent(), new PictureContent());
+
+        Plan(before);
+        view.Draw(mended);
+        moving.Transform.Position += new Vector3(0.5f, 0.3f, 0);
+        Plan(after);
+        Assert.Equal(PictureContent.Change.Part, after.Difference(before, out var region));
+        view.Draw(mended, region, patch);
+        Plan(after);
+        view.Draw(whole);
+
+        var (expected, actual) = (whole.ReadPixels().GetPixels(), mended.ReadPixels().GetPixels());
+        Assert.All(Enumerable.Range(0, expected.Length), i => Assert.True(
+            Vector4.Distance(expected[i].ToVector4(), actual[i].ToVector4()) < 1e-3f, $"Pixel {i % Size}, {i / Size}: {actual[i]}, not {expected[i]}"));
+
+        RenderTexture Picture() => new(Size, Size, TextureFormat.RgbaFloat);
+
+        void Plan(PictureContent content)
+        {
+            view.Plan(Camera, Viewpoint.Of(Camera, Target)!.Value, []);
+            view.Describe(content);
         }
     }
 

@@ -12,11 +12,14 @@ internal sealed class RenderTargets(GraphicsDevice device)
     private readonly uint _copyDestination = device.Gl.GenFramebuffer();
     private (RenderTexture Texture, CubeFace Face)? _current;
 
+    /// <summary>The pixels of the current texture that draws may have changed.</summary>
+    private PixelRect _drawnArea;
+
     /// <summary>Directs draws into a texture, and their second output into another, until <see cref="End"/>.</summary>
     public void Begin(RenderTexture texture, CubeFace face = default, RenderTexture? second = null)
     {
         End();
-        _current = (texture, face);
+        (_current, _drawnArea) = ((texture, face), texture.Area);
         _gl.BindFramebuffer(GLEnum.Framebuffer, _drawing);
         device.Upload(texture).AttachForDrawing(GLEnum.Framebuffer, face);
         AttachSecond(second);
@@ -42,7 +45,7 @@ internal sealed class RenderTargets(GraphicsDevice device)
         _current = null;
         texture.Version++;
         if (texture.GpuCopy is GpuTarget { IsMultisampled: true } target)
-            Resolve(target, texture.Area, face);
+            Resolve(target, _drawnArea, face);
         DetachAll(_drawing);
     }
 
@@ -51,6 +54,13 @@ internal sealed class RenderTargets(GraphicsDevice device)
     {
         _gl.Viewport(area.X, area.Y, (uint)area.Width, (uint)area.Height);
         Clip(area);
+    }
+
+    /// <summary>Keeps draws and clears to a region of the current texture, and everything else in it as it is.</summary>
+    public void Limit(PixelRect region)
+    {
+        _drawnArea = _drawnArea.Intersect(region);
+        Clip(_drawnArea);
     }
 
     public void Clip(PixelRect area)
@@ -70,7 +80,8 @@ internal sealed class RenderTargets(GraphicsDevice device)
     }
 
     /// <summary>Copies stored values from a region of one texture to the bottom left of another, or of the window.</summary>
-    public void Copy(RenderTexture source, PixelRect region, RenderTexture? destination)
+    /// <param name="at">Where in the destination the region goes, if not to its bottom left.</param>
+    public void Copy(RenderTexture source, PixelRect region, RenderTexture? destination, (int X, int Y) at = default)
     {
         _gl.BindFramebuffer(GLEnum.ReadFramebuffer, _copySource);
         _gl.BindFramebuffer(GLEnum.DrawFramebuffer, destination is null ? 0 : _copyDestination);
@@ -82,7 +93,7 @@ internal sealed class RenderTargets(GraphicsDevice device)
         }
 
         _gl.Disable(EnableCap.FramebufferSrgb);
-        Blit(region);
+        Blit(region, to: at);
         DetachAll(_copySource);
     }
 
@@ -101,14 +112,14 @@ internal sealed class RenderTargets(GraphicsDevice device)
     {
         _gl.BindFramebuffer(GLEnum.DrawFramebuffer, _copyDestination);
         target.AttachTexture(GLEnum.DrawFramebuffer, GLEnum.ColorAttachment0, face);
-        Blit(area);
+        Blit(area, to: (area.X, area.Y));
     }
 
-    private void Blit(PixelRect region)
+    private void Blit(PixelRect region, (int X, int Y) to)
     {
         _gl.Disable(EnableCap.ScissorTest);
         _gl.BlitFramebuffer(
-            region.X, region.Y, region.XMax, region.YMax, 0, 0, region.Width, region.Height,
+            region.X, region.Y, region.XMax, region.YMax, to.X, to.Y, to.X + region.Width, to.Y + region.Height,
             ClearBufferMask.ColorBufferBit, GLEnum.Nearest);
         DetachAll(_copyDestination);
     }

@@ -13,6 +13,7 @@ internal sealed class DrawList
     private const int OctaveShift = 40;
 
     private readonly List<DrawItem> _items = [];
+    private readonly List<Bounds> _bounds = [];
     private readonly List<ulong> _keys = [];
     private readonly List<int> _order = [];
     private Vector3 _eye;
@@ -20,6 +21,9 @@ internal sealed class DrawList
     public int Count => _items.Count;
 
     public ref readonly DrawItem this[int position] => ref CollectionsMarshal.AsSpan(_items)[_order[position]];
+
+    /// <summary>Where in the world the item at that position may draw.</summary>
+    public Bounds BoundsAt(int position) => _bounds[_order[position]];
 
     public void Collect(RenderWorld world, in Frustum frustum, LayerMask layers, Vector3 eye)
     {
@@ -35,7 +39,7 @@ internal sealed class DrawList
         {
             var bounds = item.Mesh.Bounds.Transformed(item.MeshToWorld);
             if (layers.Contains(layer) && item.Mesh.Exists() && frustum.Intersects(bounds))
-                Add(item, bounds.Center);
+                Add(item, bounds);
         }
 
         CollectionsMarshal.AsSpan(_keys).Sort(CollectionsMarshal.AsSpan(_order));
@@ -44,6 +48,7 @@ internal sealed class DrawList
     public void Clear()
     {
         _items.Clear();
+        _bounds.Clear();
         _keys.Clear();
         _order.Clear();
     }
@@ -56,17 +61,18 @@ internal sealed class DrawList
 
         var materials = renderer.SharedMaterials;
         for (var i = 0; i < materials.Length; i++)
-            Add(new DrawItem(mesh, i, materials[i], renderer.MeshToWorld, renderer.RenderingLayers), bounds.Center);
+            Add(new DrawItem(mesh, i, materials[i], renderer.MeshToWorld, renderer.RenderingLayers), bounds);
     }
 
-    private void Add(in DrawItem item, Vector3 centre)
+    private void Add(in DrawItem item, in Bounds bounds)
     {
         if (!item.Material.Exists() || item.SubMesh >= item.Mesh.SubMeshCount)
             return;
 
-        _keys.Add(SortKey(item.Material, Vector3.DistanceSquared(centre, _eye)));
+        _keys.Add(SortKey(item.Material, Vector3.DistanceSquared(bounds.Center, _eye)));
         _order.Add(_items.Count);
         _items.Add(item);
+        _bounds.Add(bounds);
     }
 
     // Transparent surfaces must go from far to near. Opaque ones go roughly from near to far, so that hidden pixels are never

@@ -22,6 +22,9 @@ public static class RenderPipeline
     /// <summary>What the cameras last drew for the window, without the overlays; none without a window.</summary>
     public static RenderTexture? WindowImage => _window.Latest;
 
+    /// <summary>Whether this frame put a new picture into the window, which then wants showing; none changes nothing.</summary>
+    public static bool WindowChanged { get; private set; }
+
     public static void AddFeature(RendererFeature feature)
     {
         feature.Create();
@@ -51,6 +54,8 @@ public static class RenderPipeline
         _features.Clear();
         Overlays.Clear();
         _window = new WindowPicture();
+        _compositor.Forget();
+        WindowChanged = false;
         FrameLoop.Add(FrameStage.Draw, DrawFrame);
         FrameLoop.Add(FrameStage.Draw, Immediate.Forget);
     }
@@ -80,13 +85,14 @@ public static class RenderPipeline
                 Guarded.Run(camera, static camera => Render(camera, camera.Target!));
         }
 
+        WindowChanged = false;
         if (!Screen.IsVisible)
             return;
 
         // The menus must stay usable even when the room cannot be drawn.
         _orderedCameras.RemoveAll(static camera => camera.Target.Exists());
         Guarded.Run(_orderedCameras, static cameras => DrawWindowPicture(cameras));
-        _compositor.Show(_window.Latest.OrNull() ?? _window.Smooth, Overlays);
+        WindowChanged = _compositor.Show(_window.Latest.OrNull() ?? _window.Smooth, Overlays);
     }
 
     private static void DrawWindowPicture(List<Camera> cameras)

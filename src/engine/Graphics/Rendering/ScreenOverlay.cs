@@ -1,3 +1,4 @@
+using Ostrevin.Engine.Graphics.Meshes;
 using Ostrevin.Engine.Graphics.Textures;
 
 namespace Ostrevin.Engine.Graphics.Rendering;
@@ -15,4 +16,13 @@ public sealed class ScreenOverlay
 
     /// <summary>The window pixels, from the bottom left, outside which the picture is empty and need not be drawn.</summary>
     public PixelRect? Coverage { get; set; }
+
+    /// <summary>
+    /// Rectangles of window pixels within <see cref="Coverage"/>, from the bottom left and none overlapping another, outside which
+    /// the picture is empty too; when there are none, all of the coverage is drawn.
+    /// </summary>
+    public List<PixelRect> Areas { get; } = [];
+
+    /// <summary>The areas as quads, and the hash of the areas from which they were made.</summary>
+    internal (Mesh? Quads, int Areas) Drawn { get; set; }
 }

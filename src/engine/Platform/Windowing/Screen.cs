@@ -20,12 +20,21 @@ public static class Screen
     /// <summary>Whether there is anything to draw into: a window that is neither minimised nor shrunk to nothing.</summary>
     public static bool IsVisible => Window.Current is { IsShowing: true };
 
+    /// <summary>Changes whenever the window's pixels must all be drawn again: when it has been resized, shown or uncovered.</summary>
+    public static uint Version { get; private set; }
+
     /// <summary>Takes a new size. An empty one is passed over, so that no layout or projection ever divides by zero.</summary>
     public static void Resize(int width, int height, float scale = 1)
     {
-        if (width > 0 && height > 0 && scale > 0)
-            (Width, Height, Scale) = (width, height, scale);
+        if (width <= 0 || height <= 0 || scale <= 0 || (width, height, scale) == (Width, Height, Scale))
+            return;
+
+        (Width, Height, Scale) = (width, height, scale);
+        Version++;
     }
+
+    /// <summary>Tells that the window system has lost what the window showed.</summary>
+    internal static void Damage() => Version++;
 
     [OnLoad(LoadPhase.SubsystemRegistration)]
     internal static void Reset()

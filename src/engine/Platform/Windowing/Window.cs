@@ -65,6 +65,13 @@ public sealed unsafe class Window : IDisposable
         }
     }
 
+    /// <summary>Sleeps until the window system has something to report, or the time is up.</summary>
+    public void WaitForEvents(TimeSpan longest)
+    {
+        if (longest > TimeSpan.Zero)
+            SDL_WaitEventTimeout(null, (int)Math.Ceiling(longest.TotalMilliseconds));
+    }
+
     /// <summary>Shows what the frame drew.</summary>
     public void Present()
     {
@@ -96,6 +103,10 @@ public sealed unsafe class Window : IDisposable
                 Runtime.RequestQuit();
             else if (next.Type is >= SDL_EventType.SDL_EVENT_WINDOW_FIRST and <= SDL_EventType.SDL_EVENT_WINDOW_LAST)
                 Measure();
+
+            if (next.Type is SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN
+                or SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_CHANGED)
+                Screen.Damage();
 
             _translator.Translate(next);
         }

@@ -229,6 +229,6 @@ public sealed class Panel : IDisposable
             };
         }
 
-        _output.Present(Surface, changed, Root.Placement.SubtreePixels.ToRect());
+        _output.Present(Surface, changed, Root);
     }
 }

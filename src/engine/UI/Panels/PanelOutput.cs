@@ -8,6 +8,7 @@ internal sealed class PanelOutput : IDisposable
 {
     private readonly PanelSettings _settings;
     private readonly ScreenOverlay? _overlay;
+    private readonly OverlayAreas _areas = new();
     private Texture2D? _written;
 
     public PanelOutput(PanelSettings settings)
@@ -18,10 +19,10 @@ internal sealed class PanelOutput : IDisposable
     }
 
     /// <param name="changed">The pixels that were painted since the last call, from the top-left corner.</param>
-    /// <param name="covered">The pixels outside which the panel is transparent.</param>
-    public void Present(PanelSurface surface, PixelRect? changed, Rect covered)
+    /// <param name="root">The elements that were painted.</param>
+    public void Present(PanelSurface surface, PixelRect? changed, VisualElement root)
     {
-        var texture = _overlay is null ? _settings.TargetTexture.OrNull() : FitOverlay(_overlay, surface, covered);
+        var texture = _overlay is null ? _settings.TargetTexture.OrNull() : FitOverlay(_overlay, surface, root);
         if (texture != _written)
             changed = new PixelRect(0, 0, surface.Width, surface.Height);
 
@@ -40,8 +41,9 @@ internal sealed class PanelOutput : IDisposable
         _overlay.Texture?.DestroyImmediate();
     }
 
-    private static Texture2D FitOverlay(ScreenOverlay overlay, PanelSurface surface, Rect covered)
+    private Texture2D FitOverlay(ScreenOverlay overlay, PanelSurface surface, VisualElement root)
     {
+        var covered = root.Placement.SubtreePixels.ToRect();
         if (overlay.Texture is not Texture2D texture || (texture.Width, texture.Height) != (surface.Width, surface.Height))
         {
             overlay.Texture?.DestroyImmediate();
@@ -53,6 +55,7 @@ internal sealed class PanelOutput : IDisposable
         var (top, bottom) = (Limit(covered.Y - 1, surface.Height), Limit(covered.YMax + 1, surface.Height));
         overlay.Coverage = new PixelRect(left, surface.Height - bottom, right - left, bottom - top);
         overlay.Visible = covered.Width > 0;
+        _areas.Find(root, surface.Width, surface.Height, overlay.Areas);
         return texture;
 
         static int Limit(float pixel, int size) => (int)Math.Clamp(pixel, 0, size);

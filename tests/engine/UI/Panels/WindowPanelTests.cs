@@ -70,6 +70,24 @@ public sealed class WindowPanelTests : EngineTest
         Assert.Same(high, UIDocument.Containing(WindowPanels.Pick(new Vector2(5, 295))!));
     }
 
+    [Fact]
+    public void An_overlay_blends_only_the_parts_that_paint_and_each_of_them_once()
+    {
+        var document = Open(new VisualElement(), _settings);
+        document.Root.Style.FlexDirection = FlexDirection.Row;
+        document.Root.Style.JustifyContent = Justify.SpaceBetween;
+        foreach (var height in new[] { 100f, 200f })
+            document.Root.Add(new VisualElement { Style = { Width = 40, Height = height, BackgroundColor = Color.White } });
+        Step();
+
+        // Boxes of 80 by 200 and 80 by 400 pixels in the top corners, found on a grid of 16 pixels, of a window of 600 by 400.
+        var areas = RenderPipeline.Overlays.Single().Areas;
+        Assert.InRange(areas.Sum(area => area.Width * area.Height), (80 * 200) + (80 * 400), (96 * 208) + (96 * 400));
+        Assert.Contains(areas, area => area.X == 0 && area.YMax == 400);
+        Assert.Contains(areas, area => area.XMax == 600 && area.Y <= 0);
+        Assert.All(areas, area => Assert.Single(areas, other => !other.Intersect(area).IsEmpty));
+    }
+
     private static UIDocument Open(VisualElement content, PanelSettings settings)
     {
         var document = new SceneObject("Document").AddComponent<UIDocument>(made => made.PanelSettings = settings);
