@@ -73,11 +73,11 @@ public sealed class WindowPanelTests : EngineTest
     [Fact]
     public void An_overlay_blends_only_the_parts_that_paint_and_each_of_them_once()
     {
-        var document = Open(new VisualElement(), _settings);
+        var (left, right) = (Box(height: 100), Box(height: 200));
+        var document = Open(left, _settings);
+        document.Root.Add(right);
         document.Root.Style.FlexDirection = FlexDirection.Row;
         document.Root.Style.JustifyContent = Justify.SpaceBetween;
-        foreach (var height in new[] { 100f, 200f })
-            document.Root.Add(new VisualElement { Style = { Width = 40, Height = height, BackgroundColor = Color.White } });
         Step();
 
         // Boxes of 80 by 200 and 80 by 400 pixels in the top corners, found on a grid of 16 pixels, of a window of 600 by 400.
@@ -86,6 +86,8 @@ public sealed class WindowPanelTests : EngineTest
         Assert.Contains(areas, area => area.X == 0 && area.YMax == 400);
         Assert.Contains(areas, area => area.XMax == 600 && area.Y <= 0);
         Assert.All(areas, area => Assert.Single(areas, other => !other.Intersect(area).IsEmpty));
+
+        static VisualElement Box(float height) => new() { Style = { Width = 40, Height = height, BackgroundColor = Color.White } };
     }
 
     private static UIDocument Open(VisualElement content, PanelSettings settings)
