@@ -50,7 +50,13 @@ public sealed class PictureTests
     public void A_resting_picture_is_not_drawn_again_and_a_small_change_is_drawn_in_place_with_all_its_samples()
     {
         using var app = RunningApp.Start();
-        app.Do(BuildStillLife);
+
+        // A thing that casts a shadow in the sun may darken any pixel, so the one that moves here casts none.
+        app.Do(() =>
+        {
+            BuildStillLife();
+            SceneObject.Find("Sphere")!.RequireComponent<MeshRenderer>().CastsShadows = false;
+        });
         app.WaitUntil(() => RenderPipeline.WindowImage is { Samples: 4 });
         app.WaitFrames(2);
         app.Await(() => CountPicturesAsync(frames: 20));
