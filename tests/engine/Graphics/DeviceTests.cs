@@ -3,6 +3,7 @@ using Ostrevin.Engine.Graphics.Compute;
 using Ostrevin.Engine.Graphics.Device;
 using Ostrevin.Engine.Graphics.Lighting;
 using Ostrevin.Engine.Platform.Storage;
+using GL = Silk.NET.OpenGL;
 
 namespace Ostrevin.Engine.Graphics.Tests;
 
@@ -112,6 +113,25 @@ public sealed class DeviceTests : PixelTest
         buffer.Write([7]);
         buffer.Read<int>(contents);
         Assert.Equal([7, 2, 0], contents);
+    }
+
+    [Fact]
+    public void After_a_wide_texture_is_uploaded_other_code_on_the_context_still_reads_tightly_packed_rows()
+    {
+        // Code that shares the context, such as a plain loop drawn beside the engine, uploads with the usual unpacking.
+        var device = GraphicsDevice.Require();
+        device.Upload(new Texture2D(Size, 1, srgb: false));
+
+        byte[] square = [.. Enumerable.Range(1, 16).Select(value => (byte)value)];
+        // Room for two rows of the wide texture, so that rows read too far apart find zeros rather than memory that is not there.
+        var picture = new byte[Size * 2 * 4];
+        square.CopyTo(picture, 0);
+        var (gl, name, seen) = (device.Gl, device.Gl.GenTexture(), new byte[square.Length]);
+        gl.BindTexture(GL.GLEnum.Texture2D, name);
+        gl.TexImage2D<byte>(GL.GLEnum.Texture2D, 0, (int)GL.GLEnum.Rgba8, 2u, 2u, 0, GL.GLEnum.Rgba, GL.GLEnum.UnsignedByte, in picture[0]);
+        gl.GetTexImage(GL.GLEnum.Texture2D, 0, GL.GLEnum.Rgba, GL.GLEnum.UnsignedByte, out seen[0]);
+        gl.DeleteTexture(name);
+        Assert.Equal(square, seen);
     }
 
     [Fact]

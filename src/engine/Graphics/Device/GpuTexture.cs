@@ -119,5 +119,9 @@ internal unsafe class GpuTexture : GpuCopy
         Gl.PixelStore(PixelStoreParameter.UnpackRowLength, texture.Width);
         var (x, y, width, height) = region;
         Gl.TexSubImage2D(Picture(face), 0, x, y, (uint)width, (uint)height, Format.Layout, Format.ChannelType, fromCorner);
+
+        // Other code on the context, such as a plain loop drawn beside the engine, uploads whole pictures with the usual
+        // row length: left at this one, it would read its rows too far apart, and past the end of its pixels.
+        Gl.PixelStore(PixelStoreParameter.UnpackRowLength, 0);
     }
 }
