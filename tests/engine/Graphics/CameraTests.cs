@@ -5,12 +5,15 @@ namespace Ostrevin.Engine.Graphics.Tests;
 public sealed class CameraTests : EngineTest
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Points_rays_and_the_frustum_agree_with_the_projection(bool orthographic)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Points_rays_and_the_frustum_agree_with_the_projection(bool orthographic, bool offCentre)
     {
         Screen.Resize(1000, 400);
         var camera = new SceneObject().AddComponent(new Camera { Orthographic = orthographic });
+        if (offCentre)
+            camera.Angles = new ViewAngles(Left: -50, Right: 20, Up: 40, Down: -15);
         camera.Viewport = new Rect(0.2f, 0.5f, 0.6f, 0.5f);
         camera.Transform.SetPositionAndRotation(new Vector3(1, 2, 3), Quaternion.Euler(20, 130, 10));
         camera.Transform.LocalScale = new Vector3(7);

@@ -5,7 +5,10 @@ using Ostrevin.Engine.Platform.Windowing;
 
 namespace Ostrevin.Engine.Graphics.Cameras;
 
-/// <summary>Draws its scene as seen along its object's forward axis: every frame while enabled, else on request.</summary>
+/// <summary>
+/// Draws its scene as seen along its object's forward axis: every frame while enabled and <see cref="DrawsEveryFrame"/>, else
+/// on request.
+/// </summary>
 /// <remarks>
 /// Screen points are pixels from the bottom left, viewport points run from 0 to 1 across the camera's picture, and the Z of
 /// either is the distance in front of the camera. The object's scale has no effect.
@@ -27,6 +30,12 @@ public sealed class Camera : Component
     /// <summary>The vertical opening of a perspective view in degrees.</summary>
     public float FieldOfView { get; set; } = 60;
 
+    /// <summary>
+    /// The edges of a perspective view that need not be centred on its line of sight; they rule over
+    /// <see cref="FieldOfView"/> and the aspect.
+    /// </summary>
+    public ViewAngles? Angles { get; set; }
+
     public bool Orthographic { get; set; }
 
     /// <summary>Half the height of an orthographic view in metres.</summary>
@@ -40,6 +49,12 @@ public sealed class Camera : Component
 
     /// <summary>The share of the target that the picture covers.</summary>
     public Rect Viewport { get; set; } = WholeViewport;
+
+    /// <summary>
+    /// Whether the pipeline draws it in every frame in which it is enabled. One that does not still serves, as the main
+    /// camera say, to aim from while other cameras draw what the user sees.
+    /// </summary>
+    public bool DrawsEveryFrame { get; set; } = true;
 
     /// <summary>Cameras with a lower order draw first.</summary>
     public int Order { get; set; }
@@ -74,7 +89,8 @@ public sealed class Camera : Component
     public Vector3 WorldToViewportPoint(Vector3 position)
     {
         var seen = Vector3.Transform(position, View);
-        return new Vector3(seen.AsVector2() / ViewSizeAt(seen.Z) + new Vector2(0.5f), seen.Z);
+        var (lower, upper) = EdgesAt(seen.Z);
+        return new Vector3((seen.AsVector2() - lower) / (upper - lower), seen.Z);
     }
 
     public Vector3 WorldToScreenPoint(Vector3 position)
@@ -83,8 +99,11 @@ public sealed class Camera : Component
         return new Vector3(ViewportToScreenPoint(point.AsVector2()), point.Z);
     }
 
-    public Vector3 ViewportToWorldPoint(Vector2 point, float distance) =>
-        Transform.Position + Transform.Rotation * new Vector3((point - new Vector2(0.5f)) * ViewSizeAt(distance), distance);
+    public Vector3 ViewportToWorldPoint(Vector2 point, float distance)
+    {
+        var (lower, upper) = EdgesAt(distance);
+        return Transform.Position + Transform.Rotation * new Vector3(lower + point * (upper - lower), distance);
+    }
 
     /// <summary>The line of sight through a point, starting on the near plane.</summary>
     public Ray ViewportPointToRay(Vector2 point)
@@ -98,13 +117,21 @@ public sealed class Camera : Component
     /// <summary>Takes over every setting of another camera, with its scene, pose and layer.</summary>
     public void CopyFrom(Camera other)
     {
-        (FieldOfView, Orthographic, OrthographicSize) = (other.FieldOfView, other.Orthographic, other.OrthographicSize);
-        (NearClip, FarClip, CullingMask) = (other.NearClip, other.FarClip, other.CullingMask);
-        (Background, BackgroundColor, ToneMapping) = (other.Background, other.BackgroundColor, other.ToneMapping);
-        (Viewport, Order, Target, OwnLighting) = (other.Viewport, other.Order, other.Target, other.OwnLighting);
+        CopySightFrom(other);
+        (Viewport, Order, Target) = (other.Viewport, other.Order, other.Target);
         (Transform.Position, Transform.Rotation) = (other.Transform.Position, other.Transform.Rotation);
         SceneObject.Layer = other.SceneObject.Layer;
         SceneObject.MoveToScene(other.Scene);
+    }
+
+    /// <summary>Takes over how another camera sees (opening, clip planes, layers, background, light), not where it is.</summary>
+    public void CopySightFrom(Camera other)
+    {
+        (FieldOfView, Angles) = (other.FieldOfView, other.Angles);
+        (Orthographic, OrthographicSize) = (other.Orthographic, other.OrthographicSize);
+        (NearClip, FarClip, CullingMask) = (other.NearClip, other.FarClip, other.CullingMask);
+        (Background, BackgroundColor) = (other.Background, other.BackgroundColor);
+        (ToneMapping, OwnLighting) = (other.ToneMapping, other.OwnLighting);
     }
 
     /// <summary>Draws the view into a texture now.</summary>
@@ -116,9 +143,12 @@ public sealed class Camera : Component
     internal Rect PixelRectOn(Vector2 size) =>
         new(Viewport.X * size.X, Viewport.Y * size.Y, Viewport.Width * size.X, Viewport.Height * size.Y);
 
-    internal Matrix4x4 ProjectionFor(float aspect) => Orthographic
-        ? Projections.Orthographic(OrthographicSize, aspect, NearClip, FarClip)
-        : Projections.Perspective(FieldOfView, aspect, NearClip, FarClip);
+    internal Matrix4x4 ProjectionFor(float aspect) => (Orthographic, Angles) switch
+    {
+        (true, _) => Projections.Orthographic(OrthographicSize, aspect, NearClip, FarClip),
+        (false, { } angles) => Projections.Perspective(angles, NearClip, FarClip),
+        _ => Projections.Perspective(FieldOfView, aspect, NearClip, FarClip),
+    };
 
     [OnLoad(LoadPhase.SubsystemRegistration)]
     internal static void Reset() => _enabledCameras.Clear();
@@ -127,9 +157,14 @@ public sealed class Camera : Component
 
     protected override void OnDisabled() => _enabledCameras.Remove(this);
 
-    private Vector2 ViewSizeAt(float distance)
+    /// <summary>The lower left and the upper right corner of the view, across the line of sight at a distance along it.</summary>
+    private (Vector2 Lower, Vector2 Upper) EdgesAt(float distance)
     {
+        if (!Orthographic && Angles is { } angles)
+            return (angles.LowerTangents * distance, angles.UpperTangents * distance);
+
         var halfHeight = Orthographic ? OrthographicSize : distance * MathF.Tan(float.DegreesToRadians(FieldOfView) / 2);
-        return new Vector2(Aspect, 1) * (2 * halfHeight);
+        var half = new Vector2(Aspect, 1) * halfHeight;
+        return (-half, half);
     }
 }

@@ -13,6 +13,13 @@ public static class Projections
         Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(float.DegreesToRadians(verticalDegrees), aspect, near, far)
         * _depthToClip;
 
+    /// <summary>A perspective that need not be centred on the line of sight.</summary>
+    public static Matrix4x4 Perspective(in ViewAngles angles, float near, float far)
+    {
+        var (lower, upper) = (angles.LowerTangents * near, angles.UpperTangents * near);
+        return Matrix4x4.CreatePerspectiveOffCenterLeftHanded(lower.X, upper.X, lower.Y, upper.Y, near, far) * _depthToClip;
+    }
+
     public static Matrix4x4 Orthographic(float halfHeight, float aspect, float near, float far) =>
         Matrix4x4.CreateOrthographicLeftHanded(2 * halfHeight * aspect, 2 * halfHeight, near, far) * _depthToClip;
 

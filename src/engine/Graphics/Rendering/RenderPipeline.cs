@@ -5,7 +5,7 @@ using Ostrevin.Engine.Platform.Windowing;
 
 namespace Ostrevin.Engine.Graphics.Rendering;
 
-/// <summary>Draws every enabled camera once a frame, and any camera on request.</summary>
+/// <summary>Draws each enabled camera once a frame, unless other cameras draw for it, and any camera on request.</summary>
 public static class RenderPipeline
 {
     private static readonly List<RendererFeature> _features = [];
@@ -79,6 +79,7 @@ public static class RenderPipeline
     private static void DrawFrame()
     {
         _orderedCameras.CopyInOrder(Camera.All, static camera => camera.Order);
+        _orderedCameras.RemoveAll(static camera => !camera.DrawsEveryFrame);
         foreach (var camera in _orderedCameras)
         {
             if (camera.Target.Exists())
