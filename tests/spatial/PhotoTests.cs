@@ -1,13 +1,14 @@
 using Ostrevin.Application.Hosting;
 using Ostrevin.Core.Photos;
-using Ostrevin.Engine.Graphics.Cameras;
 using Ostrevin.Engine.Graphics.Materials;
 using Ostrevin.Engine.Graphics.Meshes;
 using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Engine.Graphics.Textures;
+using Ostrevin.Engine.XR.Devices;
 using Ostrevin.Spatial.Panels;
 using Ostrevin.Spatial.Photos;
 using Ostrevin.Spatial.Tests.Support;
+using Ostrevin.Testing.Hands;
 using Ostrevin.Testing.Rooms;
 using Ostrevin.Testing.Rooms.Navigation;
 using static Ostrevin.Testing.Hands.Wearer;
@@ -25,7 +26,7 @@ public sealed class PhotoTests : IDisposable
     private readonly TestPeer _hana;
 
     /// <summary>
-    /// The display sees what the head sees of the panels, in front of red above and blue below, so that a photo tells
+    /// The display is drawn into a texture, and sees the panels in front of red above and blue below, so that a photo tells
     /// which way up it came and shows any menu that was left in it.
     /// </summary>
     public PhotoTests()
@@ -33,20 +34,16 @@ public sealed class PhotoTests : IDisposable
         _hana = _room.Start("Hana", variant: Variants.Headset);
         _hana.Do(() =>
         {
-            var display = new RenderTexture(DisplayPixels, DisplayPixels) { HasDepth = true };
-            var camera = Rig.Camera.SceneObject.AddChild("Display Picture").AddComponent(new Camera
-            {
-                Target = display,
-                CullingMask = LayerMask.Of(Layers.UI, Layers.XRay),
-            });
+            var head = Rig.Camera;
+            head.CullingMask = LayerMask.Of(Layers.UI, Layers.XRay);
             foreach (var (name, height, color) in new[] { ("Top", 2f, new Color(1, 0, 0)), ("Bottom", -2f, new Color(0, 0, 1)) })
             {
-                var half = new SceneObject(name, camera.Transform) { Layer = Layers.XRay }.AddMesh(Primitives.Quad, Material.Unlit(color));
+                var half = new SceneObject(name, head.Transform) { Layer = Layers.XRay }.AddMesh(Primitives.Quad, Material.Unlit(color));
                 half.Transform.LocalPosition = new Vector3(0, height, BackdropMetres);
                 half.Transform.LocalScale = new Vector3(4 * BackdropMetres, 4, 1);
             }
 
-            Device.DisplayImage = display;
+            Device.Display = new RenderTexture(DisplayPixels, DisplayPixels);
         });
     }
 
@@ -97,6 +94,28 @@ public sealed class PhotoTests : IDisposable
     }
 
     [Fact]
+    public void On_a_headset_with_a_view_for_each_eye_a_photo_is_taken_from_the_first_eyes_target()
+    {
+        const int EyeWidth = 600;
+        _hana.Do(() => Headset.Current = new StereoHeadset(Device, EyeWidth, height: 480));
+        _hana.Do(() => Photographing.Start(Source));
+        _room.Step();
+        PressMenuButton();
+        _hana.Until(() => PhotoPanel.Visible);
+        _hana.Do(() => RoomPanel.Press(".photo/Confirm"));
+        _room.Settle();
+
+        var (width, top, bottom, menu) = _hana.Get(() =>
+        {
+            var photo = Photographing.Photo!.Result;
+            var (middle, topRow) = (photo.Width / 2, photo.Height - 1);
+            return (photo.Width, photo.GetPixel(middle, topRow), photo.GetPixel(middle, 0), MenuPixels(photo));
+        });
+        Assert.Equal(400, width);
+        Assert.Equal((1f, 0f, 0f, 1f, 0), (top.R, top.B, bottom.R, bottom.B, menu));
+    }
+
+    [Fact]
     public void Closing_cancels_the_photo_and_a_second_one_ends_the_first()
     {
         _hana.Do(() => Photographing.Start(Source));
@@ -118,7 +137,7 @@ public sealed class PhotoTests : IDisposable
     {
         _hana.Do(() =>
         {
-            Device.DisplayImage = null;
+            Device.Display = null;
             Photographing.Start(Source);
         });
         _room.Step();

@@ -3,6 +3,7 @@ using Ostrevin.Engine.Graphics.Rendering;
 using Ostrevin.Engine.Platform;
 using Ostrevin.Engine.Platform.Storage;
 using Ostrevin.Engine.Platform.Windowing;
+using Ostrevin.Engine.XR.Devices;
 using SkiaSharp;
 
 namespace Ostrevin.Application.Hosting;
@@ -13,12 +14,6 @@ internal static class Launcher
     private const string Title = "Ostrevin";
     private const string LogFileName = "ostrevin.log";
     private const string MarkFile = "images/mark.png";
-
-    /// <summary>The frame rate when nobody is looking: twice the network's tick rate, so that no tick comes late.</summary>
-    private const double UnseenHertz = 60;
-
-    /// <summary>Lets the display set the pace where it can, instead of two clocks beating against each other.</summary>
-    private const double DisplayHeadroom = 1.05;
 
     private static readonly SKImageInfo _iconFormat = new(128, 128, SKColorType.Rgba8888, SKAlphaType.Unpremul);
 
@@ -73,8 +68,11 @@ internal static class Launcher
         var pacer = new FramePacer();
         while (!Runtime.IsQuitting && !signals.Received)
         {
-            var hertz = window is not null && Screen.IsVisible ? window.RefreshRate * DisplayHeadroom : UnseenHertz;
-            FrameLoop.Step(pacer.WaitForNextFrame(hertz, window, RenderPipeline.WindowChanged));
+            // A headset has a display of its own, which sets the pace and is shown what was drawn for it.
+            if (Headset.Current is { } headset)
+                Headset.RunFrame(headset);
+            else
+                FrameLoop.Step(pacer.WaitForNextFrame(window, RenderPipeline.WindowChanged));
 
             // A picture that has not changed is left on the screen as it is, which costs nothing.
             if (RenderPipeline.WindowChanged)

@@ -18,8 +18,6 @@ namespace Ostrevin.Application.Scenes;
 /// <summary>The headset's rig under the world offset, worn by the chosen device, and the ways in which it moves the world.</summary>
 internal static class HeadsetSetup
 {
-    private const float FieldOfViewDegrees = 70;
-
     /// <summary>Far enough back to see the origin marker, and whatever is spawned there.</summary>
     private static readonly Vector3 _startingHead = new(0, SimulatedHeadset.EyeHeightMetres, -2.8f);
 
@@ -64,7 +62,6 @@ internal static class HeadsetSetup
 
     private static void SetUpHead(Rig rig)
     {
-        rig.Camera.FieldOfView = FieldOfViewDegrees;
         rig.Camera.CullingMask = _withTheUser | _virtualWorld | LayerMask.Of(Layers.Teleport);
         rig.Camera.SceneObject.AddComponent<XRCameraScaleAdjuster>();
     }

@@ -69,7 +69,7 @@ public sealed class PhotoSource : DataAsset, IPhotoSource
 
             // The frame in which the menus have stepped aside must have been drawn.
             await Wait.EndOfFrameAsync(_ct);
-            var source = Headset.Current?.DisplayImage ?? throw new InvalidOperationException("The headset's display has no picture.");
+            var source = Headset.DisplayImage ?? throw new InvalidOperationException("The headset's display has no picture.");
             var crop = CropOf(source.Width, source.Height, aspect);
 
             using var region = new RenderTexture(crop.Width, crop.Height, source.Format, source.IsSrgb) { HasDepth = false };

@@ -15,7 +15,7 @@ public static class Wearer
         get
         {
             Rig.GetComponent<HeadsetSimulator>()?.Enabled = false;
-            return (SimulatedHeadset)Headset.Current!;
+            return Headset.Current as SimulatedHeadset ?? ((StereoHeadset)Headset.Current!).Wearer;
         }
     }
 

@@ -9,7 +9,7 @@ public sealed class Rig : Component
 {
     private const float NearClipMetres = 0.03f;
 
-    /// <summary>The head, which carries the main camera.</summary>
+    /// <summary>The head, which carries the main camera; <see cref="DisplayViews"/> draws what it sees.</summary>
     public Camera Camera { get; private set; } = null!;
 
     public Hand Left { get; private set; } = null!;
@@ -27,6 +27,7 @@ public sealed class Rig : Component
         var template = new Template("Rig", space => space.AddComponent<Rig>(rig =>
         {
             rig.Camera = AddHead(space);
+            space.AddComponent(new DisplayViews(rig.Camera));
             rig.Left = new Hand(space, Handedness.Left, addFarCaster);
             rig.Right = new Hand(space, Handedness.Right, addFarCaster);
         }));

@@ -1,11 +1,16 @@
 using System.Diagnostics;
-using Ostrevin.Engine.Platform.Windowing;
 
-namespace Ostrevin.Application.Hosting;
+namespace Ostrevin.Engine.Platform.Windowing;
 
-/// <summary>Holds the frame rate down, so that the loop does not spin where no display makes it wait.</summary>
-internal sealed class FramePacer
+/// <summary>Holds frames to the window's display, so that the loop does not spin where no display makes it wait.</summary>
+public sealed class FramePacer
 {
+    /// <summary>The frame rate when nobody is looking: twice the network's tick rate, so that no tick comes late.</summary>
+    private const double UnseenHertz = 60;
+
+    /// <summary>Lets the display set the pace where it can, instead of two clocks beating against each other.</summary>
+    private const double DisplayHeadroom = 1.05;
+
     /// <summary>However many events come in, frames are never closer than this share of a period.</summary>
     private const double ShortestShare = 0.25;
 
@@ -15,8 +20,9 @@ internal sealed class FramePacer
     /// Waits out what is left of the frame, and gives the seconds since the last one began. While the window shows a picture that
     /// has not changed, something that it reports ends the wait at once, so that the first answer to input comes without delay.
     /// </summary>
-    public double WaitForNextFrame(double hertz, Window? window, bool pictureChanged)
+    public double WaitForNextFrame(Window? window, bool pictureChanged)
     {
+        var hertz = window is not null && Screen.IsVisible ? window.RefreshRate * DisplayHeadroom : UnseenHertz;
         var period = TimeSpan.FromSeconds(1 / hertz);
         if (_lastFrame is not { } last)
         {
