@@ -2,6 +2,7 @@ using Ostrevin.Alignment.Origin;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Net.Calls;
 using Ostrevin.Engine.Net.State;
+using Ostrevin.Engine.Net.Transforms;
 
 namespace Ostrevin.Alignment.Locations;
 
@@ -34,10 +35,10 @@ public sealed partial class Location : NetworkComponent
     public new NetworkText Name { get; } = new(TextCapacityBytes);
 
     /// <summary>The local position that every member's rig takes.</summary>
-    public NetworkVariable<Vector3> Position { get; } = new(Vector3.Zero, WriteRight.Owner);
+    public NetworkVariable<Vector3> Position { get; } = new(Vector3.Zero, WriteRight.Owner) { Bound = RoomBounds.Contains };
 
     /// <summary>The local scale that every member's rig takes.</summary>
-    public NetworkVariable<Vector3> Scale { get; } = new(Vector3.One, WriteRight.Owner);
+    public NetworkVariable<Vector3> Scale { get; } = new(Vector3.One, WriteRight.Owner) { Bound = RoomBounds.IsScale };
 
     /// <summary>The members, in the order in which they joined.</summary>
     public NetworkList<ulong> Clients { get; } = [];

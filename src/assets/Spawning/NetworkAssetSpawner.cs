@@ -7,6 +7,7 @@ using Ostrevin.Core.Limits;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Net.Calls;
 using Ostrevin.Engine.Net.State;
+using Ostrevin.Engine.Net.Transforms;
 
 namespace Ostrevin.Assets.Spawning;
 
@@ -15,9 +16,6 @@ public sealed partial class NetworkAssetSpawner : NetworkComponent, IAssetSpawne
 {
     /// <summary>Far more than a person places or removes by hand; more would hold up every peer's frames.</summary>
     public const int MaxRequestsPerSecond = 10;
-
-    /// <summary>Farther from the origin than any room is laid out; a pose beyond is refused.</summary>
-    public const float MaxDistanceMeters = 10_000;
 
     private readonly Dictionary<ulong, RateBudget> _requestBudgets = [];
     private readonly NetworkList<SpawnedAssetRecord> _spawnedNetworkObjectAssets = new();
@@ -67,7 +65,7 @@ public sealed partial class NetworkAssetSpawner : NetworkComponent, IAssetSpawne
     {
         if (!IsWithinBudget(sender))
             return;
-        if (!(position.Length() <= MaxDistanceMeters) || !float.IsFinite(rotation.LengthSquared()))
+        if (!RoomBounds.Contains(new Pose(position, rotation)))
         {
             Log.Warning($"Refused to spawn asset {guid} for client {sender} at {position}: it lies outside the room.");
             return;

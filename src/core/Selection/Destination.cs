@@ -1,4 +1,5 @@
 using Ostrevin.Engine.Net.Serialization;
+using Ostrevin.Engine.Net.Transforms;
 
 namespace Ostrevin.Core.Selection;
 
@@ -76,7 +77,10 @@ public sealed class Destination : INetworkSerializable
         serializer.Value(ref _position);
         serializer.Value(ref _rotation);
         serializer.Value(ref _scale);
-        if (serializer.IsReader)
-            (Position, Rotation, Scale) = (_position, _rotation, _scale);
+        if (!serializer.IsReader)
+            return;
+
+        RoomBounds.Require(Pose, _scale);
+        (Position, Rotation, Scale) = (_position, _rotation, _scale);
     }
 }

@@ -42,7 +42,7 @@ internal static class ComponentSource
                     static (__component, __sender, __reader) =>
                     {
             {{Lines(call.Payload.Select(value => $"            var @{value.Name} = {Wire}<{TypeOf(value)}>.Read(__reader);"))}}
-                        (({{call.Component.Name}})__component).{{call.HandlerName}}({{string.Join(", ", arguments)}});
+                        (({{call.Component.Name}}?)__component)?.{{call.HandlerName}}({{string.Join(", ", arguments)}});
                     });
 
             """;

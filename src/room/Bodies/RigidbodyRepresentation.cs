@@ -4,6 +4,7 @@ using Ostrevin.Core.Selection;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Net.Calls;
 using Ostrevin.Engine.Net.State;
+using Ostrevin.Engine.Net.Transforms;
 using Ostrevin.Engine.Physics.Bodies;
 using Ostrevin.Room.Desktop;
 
@@ -71,7 +72,7 @@ public sealed partial class RigidbodyRepresentation : NetworkComponent, IClickab
         get => Destination.Position;
         set
         {
-            if (!value.AllFinite)
+            if (!RoomBounds.Contains(value))
                 return;
 
             CameraView.Instance?.TravelBy(value - Destination.Position);

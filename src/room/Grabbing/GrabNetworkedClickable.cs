@@ -2,6 +2,7 @@ using Ostrevin.Core.Phases;
 using Ostrevin.Core.Selection;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Net.Calls;
+using Ostrevin.Engine.Net.Transforms;
 using Ostrevin.Engine.XR.Interactables;
 using Ostrevin.Engine.XR.Interactions;
 
@@ -137,6 +138,9 @@ public sealed partial class GrabNetworkedClickable : NetworkComponent, IClickabl
 
     private void OnUpdateServerGrabPositionRpc(Vector3 position, Quaternion rotation, Vector3 localGrabPoint)
     {
+        // The leaf's joint keeps it to its travel, but a pull from afar would break the joint's sums before that.
+        RoomBounds.Require(new Pose(position, rotation));
+        RoomBounds.Require(localGrabPoint);
         IsBeingManipulated = true;
         Destination.Pose = new Pose(position, rotation);
         LocalGrabPoint = localGrabPoint;

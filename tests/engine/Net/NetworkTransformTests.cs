@@ -1,4 +1,5 @@
 using Ostrevin.Engine.Net.Tests.Support;
+using Ostrevin.Engine.Net.Transforms;
 
 namespace Ostrevin.Engine.Net.Tests;
 
@@ -87,18 +88,27 @@ public sealed class NetworkTransformTests : NetTest
         Near.Equal(new Vector3(14, 0, 2), On(client, leaf).Transform.Position);
     }
 
-    [Fact]
-    public void A_pose_that_is_not_finite_reaches_no_other_peer_and_keeps_nobody_from_joining()
+    [Theory]
+    [InlineData(false, float.PositiveInfinity, 1)]
+    [InlineData(true, float.NaN, 1)]
+    [InlineData(true, 3e38f, 1)]
+    [InlineData(true, 1, 3e38f)]
+    [InlineData(true, RoomBounds.MaxDistanceMeters + 1, 1)]
+    public void A_pose_that_is_not_finite_or_lies_outside_the_room_reaches_no_other_peer_and_keeps_nobody_from_joining(
+        bool ownerDriven, float x, float scale)
     {
-        var thing = Spawn(template: ServerDriven);
-        var early = Join();
+        var (owner, early) = (Join(), Join());
+        var thing = Spawn(owner, ownerDriven ? OwnerDriven : ServerDriven);
+        var leader = On(ownerDriven ? owner : Host, thing).Transform;
 
-        thing.Transform.Position = new Vector3(float.PositiveInfinity, 0, 0);
+        (leader.Position, leader.LocalScale) = (new Vector3(x, 0, 0), new Vector3(scale));
         Advance(0.2);
         var late = Join();
         Settle();
         Advance(0.2);
 
-        Assert.All([early, late], peer => Assert.Equal(Vector3.Zero, On(peer, thing).Transform.Position));
+        Assert.All(Peers.Where(peer => peer != (ownerDriven ? owner : Host)), peer =>
+            Assert.Equal((Vector3.Zero, Vector3.One), (On(peer, thing).Transform.Position, On(peer, thing).Transform.LocalScale)));
+        Assert.True(late.IsConnectedClient);
     }
 }

@@ -4,9 +4,9 @@ using Ostrevin.Engine.Net.Transport;
 namespace Ostrevin.Engine.Net.Calls;
 
 /// <summary>The description of one remote call, generated from its <see cref="RemoteCallAttribute"/>.</summary>
-/// <param name="run">Reads the arguments and passes them, with the sender, to the component's handler.</param>
+/// <param name="run">Reads the arguments and passes them, with the sender, to the component's handler, if there is one.</param>
 public sealed class RemoteCall(
-    string name, uint id, To target, From caller, Delivery delivery, Action<NetworkComponent, ulong, BufferReader> run)
+    string name, uint id, To target, From caller, Delivery delivery, Action<NetworkComponent?, ulong, BufferReader> run)
 {
     internal uint Id => id;
 
@@ -38,4 +38,7 @@ public sealed class RemoteCall(
     };
 
     internal void Run(NetworkComponent component, ulong sender, BufferReader arguments) => run(component, sender, arguments);
+
+    /// <summary>Reads the arguments without running the call, and so meets the checks of reading them.</summary>
+    internal void Vet(BufferReader arguments) => run(null, 0, arguments);
 }

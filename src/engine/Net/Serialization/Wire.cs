@@ -1,3 +1,5 @@
+using Ostrevin.Engine.Net.Transforms;
+
 namespace Ostrevin.Engine.Net.Serialization;
 
 /// <summary>How an argument of a remote call, or a replicated value, of type <typeparamref name="T"/> is encoded.</summary>
@@ -13,8 +15,8 @@ public static class Wire<T>
 
     public static T Read(BufferReader reader) => _codec.Read(reader);
 
-    /// <summary>Whether a receiver would take the value.</summary>
-    internal static bool IsFinite(T value)
+    /// <summary>Why a receiver would refuse the value: one that is not finite, or a pose outside the room; null if it would take it.</summary>
+    internal static Exception? RefusalOf(T value)
     {
         using var written = ScratchWriter.Rent();
         Write(written.Writer, value);
@@ -22,11 +24,11 @@ public static class Wire<T>
         try
         {
             Read(read.Reader);
-            return true;
+            return null;
         }
-        catch (NotFiniteNumberException)
+        catch (Exception refusal) when (refusal is NotFiniteNumberException or OutsideRoomException)
         {
-            return false;
+            return refusal;
         }
     }
 }

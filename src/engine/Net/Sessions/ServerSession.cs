@@ -144,7 +144,8 @@ internal sealed class ServerSession : Session
         switch (kind)
         {
             case MessageKind.Call:
-                if (TryReadCall(message, out var asked) && asked.Call.Admits(connection.PeerId, asked.Component.OwnerId))
+                if (TryReadCall(message, out var asked) && asked.Call.Admits(connection.PeerId, asked.Component.OwnerId)
+                    && (asked.Call.Target == To.Server || Vets(asked, connection.PeerId)))
                     Send(asked with { Sender = connection.PeerId });
                 break;
             case MessageKind.Change:
@@ -180,6 +181,22 @@ internal sealed class ServerSession : Session
         {
             if (peer != invocation.Sender && invocation.Reaches(peer))
                 connection.Send(invocation.Call.Channel, head, invocation.Arguments.Span);
+        }
+    }
+
+    /// <summary>What a client has relayed is read here first, so that others are spared what the server would refuse.</summary>
+    private bool Vets(in Invocation invocation, ulong sender)
+    {
+        using var arguments = ScratchReader.Rent(invocation.Arguments);
+        try
+        {
+            invocation.Call.Vet(arguments.Reader);
+            return true;
+        }
+        catch (Exception failure)
+        {
+            Judge(failure, sender);
+            return false;
         }
     }
 

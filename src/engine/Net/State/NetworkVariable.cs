@@ -1,9 +1,13 @@
 using Ostrevin.Engine.Net.Serialization;
 using Ostrevin.Engine.Net.Sessions;
+using Ostrevin.Engine.Net.Transport;
 
 namespace Ostrevin.Engine.Net.State;
 
-/// <summary>One replicated value. A write without the right, or of a number that is not finite, is logged and dropped.</summary>
+/// <summary>
+/// One replicated value. A write without the right, of a number that is not finite, or outside the bound, is logged and
+/// dropped.
+/// </summary>
 public class NetworkVariable<T>(T initial = default!, WriteRight right = WriteRight.Server) : ReplicatedState(right)
 {
     private T _value = initial;
@@ -11,12 +15,15 @@ public class NetworkVariable<T>(T initial = default!, WriteRight right = WriteRi
     /// <summary>Raised on every peer with the previous and the current value.</summary>
     public event Action<T, T>? Changed;
 
+    /// <summary>What a value must meet besides being finite, such as lying inside the room, on every peer that writes it.</summary>
+    public Func<T, bool>? Bound { get; init; }
+
     public T Value
     {
         get => _value;
         set
         {
-            if (!EqualityComparer<T>.Default.Equals(value, _value) && AdmitsLocalWrite(value))
+            if (!EqualityComparer<T>.Default.Equals(value, _value) && IsWithinBound(value) && AdmitsLocalWrite(value))
                 Set(value, publish: true);
         }
     }
@@ -25,10 +32,23 @@ public class NetworkVariable<T>(T initial = default!, WriteRight right = WriteRi
 
     internal override void ReadWhole(BufferReader reader) => _value = Constrain(Wire<T>.Read(reader));
 
-    internal override void ReadChange(BufferReader reader) =>
-        Set(Wire<T>.Read(reader), publish: Carrier!.Session is ServerSession);
+    internal override void ReadChange(BufferReader reader)
+    {
+        var value = Wire<T>.Read(reader);
+        if (IsWithinBound(value))
+            Set(value, publish: Carrier!.Session is ServerSession);
+    }
 
     private protected virtual T Constrain(T value) => value;
+
+    private bool IsWithinBound(T value)
+    {
+        if (Bound?.Invoke(value) is not false)
+            return true;
+
+        DropLog.Report(Drop.OutOfBounds, $"{value}");
+        return false;
+    }
 
     private void Set(T value, bool publish)
     {

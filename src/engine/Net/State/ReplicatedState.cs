@@ -1,4 +1,5 @@
 using Ostrevin.Engine.Net.Serialization;
+using Ostrevin.Engine.Net.Transforms;
 using Ostrevin.Engine.Net.Transport;
 
 namespace Ostrevin.Engine.Net.State;
@@ -46,10 +47,10 @@ public abstract class ReplicatedState(WriteRight right)
 
     private protected bool AdmitsLocalWrite<T>(T value)
     {
-        if (Wire<T>.IsFinite(value))
+        if (Wire<T>.RefusalOf(value) is not { } refusal)
             return AdmitsLocalWrite();
 
-        DropLog.Report(Drop.NotFinite, $"{value}");
+        DropLog.Report(refusal is OutsideRoomException ? Drop.OutOfBounds : Drop.NotFinite, $"{value}");
         return false;
     }
 

@@ -51,5 +51,7 @@ internal record struct PoseSample : INetworkSerializable
         serializer.Value(ref InParentSpace);
         serializer.Value(ref Pose);
         serializer.Value(ref Scale);
+        if (serializer.IsReader)
+            RoomBounds.Require(Pose, Scale);
     }
 }

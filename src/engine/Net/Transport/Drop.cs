@@ -9,6 +9,7 @@ internal enum Drop
     Malformed,
     Oversized,
     NotFinite,
+    OutOfBounds,
     UnknownObject,
     UnknownCall,
     UnknownName,

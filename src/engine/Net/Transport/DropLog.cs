@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Ostrevin.Engine.Net.Transforms;
 
 namespace Ostrevin.Engine.Net.Transport;
 
@@ -22,6 +23,8 @@ internal static class DropLog
     {
         if (failure is NotFiniteNumberException)
             Report(Drop.NotFinite, $"from peer {sender}");
+        else if (failure is OutsideRoomException)
+            Report(Drop.OutOfBounds, $"from peer {sender}: {failure.Message}");
         else if (failure is InvalidDataException)
             Report(Drop.Malformed, $"from peer {sender}: {failure.Message}");
         else
@@ -56,6 +59,7 @@ internal static class DropLog
         Drop.Malformed => "a malformed message",
         Drop.Oversized => "an oversized message",
         Drop.NotFinite => "a value that is not finite",
+        Drop.OutOfBounds => "a value outside its bounds",
         Drop.UnknownObject => "a message for an unknown object",
         Drop.UnknownCall => "an unknown remote call",
         Drop.UnknownName => "a message of an unknown name",
