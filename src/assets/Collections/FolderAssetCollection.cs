@@ -114,7 +114,7 @@ public sealed class FolderAssetCollection : IAssetCollection
 
     public async Task<Texture2D?> GetAssetPreviewByGuidAsync(Guid guid) =>
         _guidToAsset.TryGetValue(guid, out var file) && File.Exists(file.PreviewPath)
-            ? await Task.Run(() => ImageCodec.Decode(File.ReadAllBytes(file.PreviewPath)))
+            ? await PreviewDecoding.DecodeAsync(await File.ReadAllBytesAsync(file.PreviewPath), guid)
             : null;
 
     private static async Task<ISerializedAsset?> LoadAssetFromFileAsync(string path) =>

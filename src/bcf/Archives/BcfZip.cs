@@ -93,6 +93,7 @@ public class BcfZip : IDisposable
     }
 
     /// <summary>A new, readable texture that the caller owns; null also for bytes that are no image.</summary>
+    /// <exception cref="InvalidDataException">The entry, or the picture that its header describes, is too large.</exception>
     public Texture2D? GetSnapshot(Markup markup, ViewPoint viewPoint)
     {
         EnsureReadable(markup, viewPoint);

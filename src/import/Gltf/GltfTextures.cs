@@ -36,12 +36,21 @@ internal sealed class GltfTextures
 
     private static async Task<Texture2D?> ReadAsync(Use use, string? file, ModelFiles files)
     {
-        var texture = file is null
-            ? await Task.Run(() => ImageCodec.Decode(use.Image.Content.Content.Span, use.IsColour))
-            : await files.ReadTextureAsync(file, use.IsColour);
-        if (texture is null)
-            Log.Warning($"The image '{file ?? use.Image.Name ?? $"{use.Image.LogicalIndex}"}' is missing or damaged, and is left out.");
-        return texture;
+        var name = file ?? use.Image.Name ?? $"{use.Image.LogicalIndex}";
+        try
+        {
+            var texture = file is null
+                ? await Task.Run(() => ImageCodec.Decode(use.Image.Content.Content.Span, use.IsColour))
+                : await files.ReadTextureAsync(file, use.IsColour);
+            if (texture is null)
+                Log.Warning($"The image '{name}' is missing or damaged, and is left out.");
+            return texture;
+        }
+        catch (InvalidDataException refusal)
+        {
+            Log.Warning($"The image '{name}' is left out: {refusal.Message}");
+            return null;
+        }
     }
 
     /// <summary>Colours are stored in sRGB and all other maps as they are, so one image can make two textures.</summary>

@@ -34,7 +34,10 @@ public sealed class TextureTests
     {
         var file = ImageCodec.EncodePng(new Texture2D(width, height));
 
-        Assert.Equal(isDecoded, ImageCodec.Decode(file) is not null);
+        var refusal = Record.Exception(() => Assert.NotNull(ImageCodec.Decode(file)));
+
+        var reason = $"The picture of {width} × {height} pixels is larger than 8192 pixels a side.";
+        Assert.Equal(isDecoded ? null : reason, refusal?.Message);
     }
 
     [Theory]

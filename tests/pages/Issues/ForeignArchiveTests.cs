@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
 using System.Xml.Linq;
@@ -5,6 +6,7 @@ using Ostrevin.Bcf.Archives;
 using Ostrevin.Bcf.Markups;
 using Ostrevin.Core.Accounts;
 using Ostrevin.Core.Settings;
+using Ostrevin.Engine.Graphics.Textures;
 using Ostrevin.Engine.Platform.Localisation;
 using Ostrevin.Pages.Issues;
 using File = System.IO.File;
@@ -110,6 +112,48 @@ public sealed class ForeignArchiveTests : IssuePageTest
 
         Assert.EndsWith(" 7", Root.Require<Label>("Title").Text);
         Assert.True(Root.Require("Issue").Require("Problem").IsShown);
+    }
+
+    [Fact]
+    public void A_snapshot_that_claims_more_pixels_than_any_is_left_out_with_one_line_and_the_issue_still_opens()
+    {
+        ShowPage();
+        AddIssue();
+        UIDocument.Containing(Root)!.SceneObject.DestroyImmediate();
+        var snapshot = StoredTopics().Single().Viewpoints.Single().Snapshot!;
+        using (var zip = ZipFile.Open(ArchivePath, ZipArchiveMode.Update))
+        {
+            var entry = zip.Entries.Single(entry => entry.Name == snapshot);
+            var name = entry.FullName;
+            entry.Delete();
+            using var stream = zip.CreateEntry(name).Open();
+            stream.Write(JpegClaiming(16_384, 16_384));
+        }
+
+        ShowPage();
+        Click(Entries.Single());
+        var pictures = Pictures.Count;
+        Enter("CommentInput", "Seen");
+        Click("Back");
+
+        Assert.Equal(0, pictures);
+        Assert.Equal(
+            [$"The snapshot '{snapshot}' cannot be read: The picture of 16384 × 16384 pixels is larger than 8192 pixels a side."],
+            TakeLogged(LogLevel.Warning));
+        Assert.Equal("Seen", StoredTopics().Single().Comments.Single().CommentProperty);
+    }
+
+    /// <summary>A JPEG file of a few hundred bytes whose header gives it another size.</summary>
+    private static byte[] JpegClaiming(int width, int height)
+    {
+        var jpeg = ImageCodec.EncodeJpeg(new Texture2D(8, 8), quality: 75);
+
+        // The start of the frame: its marker, its length, the sample precision, and then the height and the width.
+        var frame = jpeg.AsSpan().IndexOf((ReadOnlySpan<byte>)[0xFF, 0xC0]);
+        Assert.True(frame > 0);
+        BinaryPrimitives.WriteUInt16BigEndian(jpeg.AsSpan(frame + 5), (ushort)height);
+        BinaryPrimitives.WriteUInt16BigEndian(jpeg.AsSpan(frame + 7), (ushort)width);
+        return jpeg;
     }
 
     private static Topic Topic(string title, string? serverId) =>

@@ -14,13 +14,19 @@ public static class ImageCodec
     /// </summary>
     public const int MaxDecodedSide = 8192;
 
-    /// <summary>The picture in a file, or none when the bytes are not a whole picture of at most <see cref="MaxDecodedSide"/> a side.</summary>
+    /// <summary>The picture in a file, or none when the bytes are not a whole picture.</summary>
+    /// <exception cref="InvalidDataException">The picture is wider or taller than <see cref="MaxDecodedSide"/>.</exception>
     public static Texture2D? Decode(ReadOnlySpan<byte> file, bool srgb = true, bool mips = true)
     {
         using var data = SKData.CreateCopy(file);
         using var codec = SKCodec.Create(data);
-        if (codec is not { Info: { Width: > 0 and <= MaxDecodedSide, Height: > 0 and <= MaxDecodedSide } })
+        if (codec is not { Info: { Width: > 0, Height: > 0 } info })
             return null;
+        if (info.Width > MaxDecodedSide || info.Height > MaxDecodedSide)
+        {
+            throw new InvalidDataException(
+                $"The picture of {info.Width} × {info.Height} pixels is larger than {MaxDecodedSide} pixels a side.");
+        }
 
         var layout = LayoutOf(codec.Info.Width, codec.Info.Height);
         if (codec.GetPixels(layout, out var rows) != SKCodecResult.Success)
