@@ -18,6 +18,7 @@ internal class AwaitablePortalDownload(Uri url, string? bearerToken) : IDisposab
     {
         BearerToken = bearerToken,
         StallSeconds = StallSeconds,
+        MaxBytes = CdnAssetCollection.MaxDownloadBytes,
     }.SendAsync();
 
     /// <summary>How long a download may go without a byte, in real seconds.</summary>

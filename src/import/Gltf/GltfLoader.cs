@@ -54,6 +54,7 @@ internal sealed class GltfLoader(PortalDownloadProvider? downloads, TemplateMate
         var outline = await Task.Run(() => GltfOutline.Read(data));
         CheckExtensions(outline);
         outline.CheckHierarchy();
+        outline.CheckEmbeddedData();
 
         Dictionary<string, byte[]> buffers = [];
         foreach (var file in (outline.Buffers ?? []).Select(buffer => buffer.File).OfType<string>().Distinct())

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Ostrevin.Import.Materials;
 
 namespace Ostrevin.Import.Gltf;
@@ -9,6 +10,23 @@ internal sealed record GltfOutline(
 {
     /// <summary>Far beyond any real model, and well within what the recursive steps of an import can follow.</summary>
     private const int MaxDepth = 200;
+
+    /// <summary>
+    /// More than any model keeps in its document: the data of a larger one lies in a file of its own or a GLB's binary
+    /// chunk, which cost a fraction of what text does to read.
+    /// </summary>
+    private const long MaxEmbeddedBytes = 64 * 1024 * 1024;
+
+    /// <summary>A media type and its parameters, such as "data:application/octet-stream;base64,".</summary>
+    private const int MaxDataHeaderChars = 256;
+
+    /// <summary>Percent-encoding, the longest form that embedded data takes.</summary>
+    private const int MaxCharsPerByte = 3;
+
+    private const double BytesPerMegabyte = 1024 * 1024;
+
+    /// <summary>The longest address that is read as a text; a longer one can only be embedded data, and counts as such.</summary>
+    internal const long MaxUriChars = MaxDataHeaderChars + (MaxCharsPerByte * MaxEmbeddedBytes);
 
     private static readonly JsonSerializerOptions _format = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
@@ -55,11 +73,47 @@ internal sealed record GltfOutline(
         }
     }
 
-    /// <summary>A buffer or an image.</summary>
-    public sealed record Source(string? Uri)
+    /// <summary>
+    /// Fails where a buffer or an image holds more data in the document itself than a model may keep there, or than the
+    /// buffer says that it holds; nothing of the data has been decoded yet.
+    /// </summary>
+    public void CheckEmbeddedData()
     {
-        /// <summary>The reference to its file; null when its bytes lie in the model itself.</summary>
-        public string? File => Uri is null || Uri.StartsWith("data:", StringComparison.OrdinalIgnoreCase) ? null : Uri;
+        foreach (var (index, buffer) in (Buffers ?? []).Index())
+            Check(buffer, $"Buffer {index}");
+        foreach (var (index, image) in (Images ?? []).Index())
+            Check(image, $"Image {index}");
+
+        static void Check(Source? source, string name)
+        {
+            if (source is not { IsEmbedded: true })
+                return;
+
+            var declared = source.ByteLength ?? MaxEmbeddedBytes;
+            var most = $"the {MaxEmbeddedBytes / BytesPerMegabyte:0} MB that a model may keep there; export it as a GLB file.";
+            if (declared > MaxEmbeddedBytes)
+            {
+                throw new InvalidDataException(
+                    $"{name} says that it holds {declared / BytesPerMegabyte:0.#} MB in the document itself, more than {most}");
+            }
+
+            if (source.UriChars > MaxDataHeaderChars + (MaxCharsPerByte * declared))
+            {
+                throw new InvalidDataException(source.ByteLength is null
+                    ? $"{name} holds more in the document itself than {most}"
+                    : $"{name} holds more in the document itself than the {declared} bytes that it says it holds.");
+            }
+        }
+    }
+
+    /// <summary>A buffer or an image.</summary>
+    /// <param name="File">The reference to its file; none when its bytes lie in the model itself.</param>
+    /// <param name="UriChars">The length of its address as it is written in the document; 0 without one.</param>
+    [JsonConverter(typeof(GltfSourceReader))]
+    public sealed record Source(string? File, long UriChars, long? ByteLength)
+    {
+        /// <summary>Whether its data is written out in the document, as opposed to in a file or the GLB's binary chunk.</summary>
+        public bool IsEmbedded => File is null && UriChars > 0;
     }
 
     public sealed record Node(int[]? Children);

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Ostrevin.Import.Materials;
@@ -16,30 +15,34 @@ internal static class EmissiveStrengthReader
     private const int ChunkTypeOffset = 16;
     private const int ChunkOffset = 20;
 
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     /// <returns>The strengths by the materials' places in the document.</returns>
     public static Dictionary<int, float> Read(byte[] bytes) => Parse(JsonOf(bytes));
 
-    /// <summary>The document of a model in either form.</summary>
-    public static string JsonOf(byte[] bytes) => IsGlb(bytes) ? ReadGlbJson(bytes) : Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
+    /// <summary>The document of a model in either form, as the UTF-8 bytes that it is written in, in place.</summary>
+    /// <remarks>A model may be hundreds of megabytes of text, which is neither copied nor turned into a string.</remarks>
+    public static ReadOnlyMemory<byte> JsonOf(byte[] bytes) =>
+        IsGlb(bytes) ? ReadGlbJson(bytes) : bytes.AsMemory(bytes.AsSpan().StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0);
 
     public static bool IsGlb(ReadOnlySpan<byte> bytes) => bytes.StartsWith("glTF"u8);
 
-    public static string ReadGlbJson(ReadOnlySpan<byte> bytes)
+    public static ReadOnlyMemory<byte> ReadGlbJson(byte[] bytes)
     {
         if (!IsGlb(bytes) || bytes.Length < ChunkOffset)
             throw new InvalidDataException("Invalid GLB.");
-        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes[VersionOffset..]) is not GlbVersion and var version)
+        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(VersionOffset)) is not GlbVersion and var version)
             throw new InvalidDataException($"Unsupported GLB version: {version}");
-        if (!bytes[ChunkTypeOffset..].StartsWith("JSON"u8))
+        if (!bytes.AsSpan(ChunkTypeOffset).StartsWith("JSON"u8))
             throw new InvalidDataException("GLB does not start with a JSON chunk.");
 
-        var length = BinaryPrimitives.ReadUInt32LittleEndian(bytes[ChunkLengthOffset..]);
+        var length = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(ChunkLengthOffset));
         return length <= bytes.Length - ChunkOffset
-            ? Encoding.UTF8.GetString(bytes.Slice(ChunkOffset, (int)length)).TrimEnd(' ', '\0')
+            ? bytes.AsMemory(ChunkOffset, (int)length).TrimEnd(" \0"u8)
             : throw new InvalidDataException("The GLB ends in the middle of its JSON chunk.");
     }
 
-    public static Dictionary<int, float> Parse(string json)
+    public static Dictionary<int, float> Parse(ReadOnlyMemory<byte> json)
     {
         using var document = ParseDocument(json);
         Dictionary<int, float> strengths = [];
@@ -56,7 +59,7 @@ internal static class EmissiveStrengthReader
         return strengths;
     }
 
-    private static JsonDocument ParseDocument(string json)
+    private static JsonDocument ParseDocument(ReadOnlyMemory<byte> json)
     {
         try
         {

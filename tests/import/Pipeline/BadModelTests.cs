@@ -29,6 +29,8 @@ public sealed class BadModelTests : ImportTest
     [InlineData("buffer too short", "reaches beyond the end of its data.")]
     [InlineData("sparse indices out of range", "sparse accessor")]
     [InlineData("sparse values too few", "sparse accessor")]
+    [InlineData("embedded buffer said to be huge", "Buffer 1 says that it holds 4096 MB in the document itself, more than the 64 MB")]
+    [InlineData("embedded buffer longer than it says", "Buffer 1 holds more in the document itself than the 8 bytes that it says it holds.")]
     public void A_bad_model_is_refused_with_its_reason_and_loses_nothing_stored(string fault, string reason)
     {
         var earlier = Ann.Import(Box().WriteTo(Files.Path, "Earlier.gltf"));
@@ -153,6 +155,12 @@ public sealed class BadModelTests : ImportTest
             case "sparse values too few":
                 ReplaceOnePosition(model, index: 0, bytes: 8);
                 break;
+            case "embedded buffer said to be huge":
+                AddEmbeddedBuffer(model, byteLength: 4L << 30, [1, 2, 3, 4]);
+                break;
+            case "embedded buffer longer than it says":
+                AddEmbeddedBuffer(model, byteLength: 8, new byte[1000]);
+                break;
             case "required extension":
                 model.Document["extensionsUsed"] = new JsonArray("KHR_draco_mesh_compression");
                 model.Document["extensionsRequired"] = new JsonArray("KHR_draco_mesh_compression");
@@ -161,6 +169,14 @@ public sealed class BadModelTests : ImportTest
 
         return model.WriteTo(Files.Path, $"{fault}.gltf");
     }
+
+    /// <summary>A buffer that nothing uses, whose bytes are written out in the document.</summary>
+    private static void AddEmbeddedBuffer(GltfFile model, long byteLength, byte[] bytes) =>
+        model.Document["buffers"]!.AsArray().Add(new JsonObject
+        {
+            ["byteLength"] = byteLength,
+            ["uri"] = "data:application/octet-stream;base64," + Convert.ToBase64String(bytes),
+        });
 
     /// <summary>Replaces the position at an index by zeros, from a buffer of that many bytes: an index and then the value.</summary>
     private static void ReplaceOnePosition(GltfFile model, int index, int bytes)
