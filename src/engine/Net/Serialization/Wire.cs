@@ -15,7 +15,7 @@ public static class Wire<T>
 
     public static T Read(BufferReader reader) => _codec.Read(reader);
 
-    /// <summary>Why a receiver would refuse the value: one that is not finite, or a pose outside the room; null if it would take it.</summary>
+    /// <summary>Why a receiver would refuse the value: it is not finite, or a pose outside the room. Null if it is taken.</summary>
     internal static Exception? RefusalOf(T value)
     {
         using var written = ScratchWriter.Rent();

@@ -15,7 +15,7 @@ public class NetworkVariable<T>(T initial = default!, WriteRight right = WriteRi
     /// <summary>Raised on every peer with the previous and the current value.</summary>
     public event Action<T, T>? Changed;
 
-    /// <summary>What a value must meet besides being finite, such as lying inside the room, on every peer that writes it.</summary>
+    /// <summary>What a value must meet besides being finite, such as lying inside the room, wherever it is written.</summary>
     public Func<T, bool>? Bound { get; init; }
 
     public T Value

@@ -13,7 +13,7 @@ public static class RoomBounds
     /// <summary>The whole room shown a metre across, as the miniature of a scene shows it.</summary>
     public const float MaxScale = 2 * MaxDistanceMeters;
 
-    /// <summary>A rotation has the length 1, or 0 for none; rounding moves that a little, and nothing moves it this far.</summary>
+    /// <summary>A rotation has the length 1, or 0 for none; rounding moves that a little, but never this far.</summary>
     private const float MaxRotationLength = 2;
 
     /// <summary>False also for a position that is not finite.</summary>
@@ -41,7 +41,7 @@ public static class RoomBounds
             throw new OutsideRoomException($"The rotation {pose.Rotation} is none.");
     }
 
-    /// <exception cref="OutsideRoomException">The pose lies outside the room, or the scale would make it reach beyond.</exception>
+    /// <exception cref="OutsideRoomException">The pose lies outside the room, or its scale would reach beyond.</exception>
     public static void Require(Pose pose, Vector3 scale)
     {
         Require(pose);
