@@ -16,6 +16,9 @@ public sealed class CdnAssetCollection(string cdnUri, int allowedConcurrentConne
     /// <summary>A download may take any time, but not go this many seconds without a byte.</summary>
     public const float StallTimeout = 15;
 
+    /// <summary>More than any asset or model file that an import could take in; a longer answer is refused.</summary>
+    public const int MaxDownloadBytes = 1024 * 1024 * 1024;
+
     private const string AssetFileExtension = FolderAssetCollection.AssetFileExtension;
     private const int Ok = 200;
     private const int Unauthorized = 401;
@@ -48,11 +51,17 @@ public sealed class CdnAssetCollection(string cdnUri, int allowedConcurrentConne
     {
         for (; retries >= 0; retries--)
         {
-            var response = await GetAsync($"/asset/get?guid={guid}", stallSeconds: StallSeconds);
+            var response = await GetAsync($"/asset/get?guid={guid}", stallSeconds: StallSeconds, maxBytes: MaxDownloadBytes);
             if (response.StatusCode is NotFound or Unauthorized)
                 return null;
             if (!Succeeded(response))
+            {
+                // The same answer again would be as long.
+                if (response.Result == WebResult.Oversized)
+                    break;
                 continue;
+            }
+
             if (response.StatusCode == Ok)
                 return AssetMessage.FromByteArray(response.Bytes).SerializedAsset;
 
@@ -73,7 +82,7 @@ public sealed class CdnAssetCollection(string cdnUri, int allowedConcurrentConne
     {
         var response = await GetWithinTimeLimitAsync($"/content/find?fileName={guid}.png");
         return response.StatusCode != NotFound && Succeeded(response) && response.StatusCode == Ok
-            ? await Task.Run(() => ImageCodec.Decode(response.Bytes))
+            ? await PreviewDecoding.DecodeAsync(response.Bytes, guid)
             : null;
     }
 
@@ -98,7 +107,8 @@ public sealed class CdnAssetCollection(string cdnUri, int allowedConcurrentConne
 
     private Task<WebResponse> GetWithinTimeLimitAsync(string path) => GetAsync(path, timeoutSeconds: RequestTimeout);
 
-    private async Task<WebResponse> GetAsync(string path, int timeoutSeconds = 0, float stallSeconds = 0)
+    private async Task<WebResponse> GetAsync(
+        string path, int timeoutSeconds = 0, float stallSeconds = 0, int maxBytes = WebRequest.DefaultMaxBytes)
     {
         await _connectionLock.WaitAsync();
         try
@@ -107,7 +117,13 @@ public sealed class CdnAssetCollection(string cdnUri, int allowedConcurrentConne
             if (token == _refusedToken)
                 return new WebResponse(WebResult.ProtocolError, Unauthorized, "Not signed in", []);
 
-            var request = new WebRequest(cdnUri + path) { BearerToken = token, TimeoutSeconds = timeoutSeconds, StallSeconds = stallSeconds };
+            var request = new WebRequest(cdnUri + path)
+            {
+                BearerToken = token,
+                TimeoutSeconds = timeoutSeconds,
+                StallSeconds = stallSeconds,
+                MaxBytes = maxBytes,
+            };
             var response = await request.SendAsync();
             if (response.StatusCode == Unauthorized && _refusedToken != token)
             {

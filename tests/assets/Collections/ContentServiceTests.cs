@@ -117,6 +117,29 @@ public sealed class ContentServiceTests : AssetTest
     }
 
     [Fact]
+    public void An_answer_longer_than_any_real_one_is_refused_as_it_arrives_once_with_one_line()
+    {
+        var chunk = new byte[64 * 1024];
+        var cdn = new CdnAssetCollection(Serve(async context =>
+        {
+            // An asset says how long it will be; the listing and the preview just go on.
+            if (context.Request.Path.StartsWithSegments("/asset"))
+                context.Response.ContentLength = 1L << 40;
+            while (!context.RequestAborted.IsCancellationRequested)
+                await context.Response.Body.WriteAsync(chunk, context.RequestAborted);
+        }), 5);
+
+        Assert.Empty(Run(() => cdn.GetAllSerializedAssetGuidsAsync()));
+        Assert.Null(Run(() => cdn.GetAssetPreviewByGuidAsync(Guid.NewGuid())));
+        Assert.Null(Run(() => cdn.GetSerializedAssetByGuidAsync(Guid.NewGuid())));
+
+        Assert.Equal(3, _requests);
+        Assert.Equal(
+            ["The answer holds more than 32 MB", "The answer holds more than 32 MB", "The answer holds more than 1024 MB"],
+            TakeLogged(LogLevel.Error).Select(line => line.Replace("CDN asset fetch failed: ", "")));
+    }
+
+    [Fact]
     public void A_sixth_request_waits_for_a_free_slot()
     {
         using var answers = new SemaphoreSlim(0);

@@ -10,6 +10,7 @@ public sealed class WebRequestTests
     [InlineData("HTTP/1.1 200 OK\r\nContent-Length: 2\r\n\r\nhi", WebResult.Success, 200, "hi")]
     [InlineData("HTTP/1.1 409 Conflict\r\nContent-Length: 5\r\n\r\ntaken", WebResult.ProtocolError, 409, "taken")]
     [InlineData("HTTP/1.1 200 OK\r\nContent-Length: 9\r\n\r\ncut", WebResult.ConnectionError, 0, "")]
+    [InlineData("HTTP/1.1 200 OK\r\nContent-Length: 1099511627776\r\n\r\nhuge", WebResult.Oversized, 200, "")]
     [InlineData("HTTP/1.1 302 Found\r\nConnection: close\r\nLocation: /again\r\n\r\n", WebResult.ConnectionError, 0, "")]
     [InlineData("nonsense\r\n\r\n", WebResult.ConnectionError, 0, "")]
     public async Task A_result_tells_a_connection_error_from_an_error_status(string answer, WebResult result, int status, string text)

@@ -7,11 +7,18 @@ namespace Ostrevin.Engine.Platform.Http;
 /// <summary>One HTTP exchange, run off the main thread. A failure is a <see cref="WebResponse"/>; only cancelling throws.</summary>
 public sealed class WebRequest(HttpMethod method, string url)
 {
+    /// <summary>
+    /// Far more than any answer to a listing, a search or a sign-in; a request for a file sets what its files may take.
+    /// </summary>
+    public const int DefaultMaxBytes = 32 * 1024 * 1024;
+
     private const int MaxRedirects = 8;
     private const int ChunkBytes = 128 * 1024;
 
     /// <summary>How much of a stated length is believed before the bytes have arrived.</summary>
     private const int MaxPresizedBytes = 256 * 1024 * 1024;
+
+    private const double BytesPerMegabyte = 1024 * 1024;
 
     private static readonly Lazy<HttpClient> DirectClient = new(() => CreateClient(useProxy: false));
     private static readonly Lazy<HttpClient> ProxiedClient = new(() => CreateClient(useProxy: true));
@@ -35,6 +42,9 @@ public sealed class WebRequest(HttpMethod method, string url)
     /// <summary>The limit on waiting for the answer or for its next bytes, in real seconds; 0 for none.</summary>
     public double StallSeconds { get; init; }
 
+    /// <summary>The most that the answer may hold. A longer one is refused as soon as its length is stated or reached.</summary>
+    public int MaxBytes { get; init; } = DefaultMaxBytes;
+
     public int DownloadedBytes => _downloadedBytes;
 
     /// <summary>Whether two addresses have the same scheme, host and port.</summary>
@@ -44,6 +54,8 @@ public sealed class WebRequest(HttpMethod method, string url)
 
     /// <param name="abort">Aborts the exchange and cancels the task.</param>
     public Task<WebResponse> SendAsync(CancellationToken abort = default) => Task.Run(() => ExchangeAsync(abort), abort);
+
+    private static string Megabytes(int bytes) => $"{bytes / BytesPerMegabyte:0.#}";
 
     private static HttpClient CreateClient(bool useProxy) =>
         new(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false, UseProxy = useProxy })
@@ -74,6 +86,9 @@ public sealed class WebRequest(HttpMethod method, string url)
             Progressed();
             var body = await ReadBodyAsync(answer.Content, Progressed, deadline.Token);
             var status = (int)answer.StatusCode;
+            if (body is null)
+                return new WebResponse(WebResult.Oversized, status, $"The answer holds more than {Megabytes(MaxBytes)} MB", []);
+
             return answer.IsSuccessStatusCode
                 ? new WebResponse(WebResult.Success, status, "", body) { MediaType = answer.Content.Headers.ContentType?.MediaType }
                 : new WebResponse(WebResult.ProtocolError, status, $"HTTP/{answer.Version} {status} {answer.ReasonPhrase}", body);
@@ -128,15 +143,22 @@ public sealed class WebRequest(HttpMethod method, string url)
         return request;
     }
 
-    private async Task<byte[]> ReadBodyAsync(HttpContent content, Action progressed, CancellationToken cancellation)
+    /// <returns>None when the answer is longer than <see cref="MaxBytes"/>.</returns>
+    private async Task<byte[]?> ReadBodyAsync(HttpContent content, Action progressed, CancellationToken cancellation)
     {
         var statedLength = content.Headers.ContentLength ?? 0;
+        if (statedLength > MaxBytes)
+            return null;
+
         await using var source = await content.ReadAsStreamAsync(cancellation);
         using var body = new MemoryStream((int)Math.Min(statedLength, MaxPresizedBytes));
 
         var chunk = new byte[statedLength is > 0 and < ChunkBytes ? statedLength : ChunkBytes];
         while (await source.ReadAsync(chunk, cancellation) is var count and > 0)
         {
+            if (body.Length + count > MaxBytes)
+                return null;
+
             body.Write(chunk, 0, count);
             _downloadedBytes = (int)body.Length;
             progressed();

@@ -10,4 +10,7 @@ public enum WebResult
 
     /// <summary>The server answered with an error status.</summary>
     ProtocolError,
+
+    /// <summary>The answer was longer than the request takes; none of it is kept.</summary>
+    Oversized,
 }
