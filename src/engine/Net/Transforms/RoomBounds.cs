@@ -38,7 +38,7 @@ public static class RoomBounds
     {
         Require(pose.Position);
         if (!IsRotation(pose.Rotation))
-            throw new OutsideRoomException($"The rotation {pose.Rotation} is none.");
+            throw new OutsideRoomException($"{pose.Rotation} is no rotation.");
     }
 
     /// <exception cref="OutsideRoomException">The pose lies outside the room, or its scale would reach beyond.</exception>
