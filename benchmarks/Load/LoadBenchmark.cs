@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ostrevin.Alignment.Locations;
+using Ostrevin.Assets.Spawning;
 using Ostrevin.Assets.Store;
 using Ostrevin.Benchmarks.Harness;
 using Ostrevin.Core.Settings;
@@ -27,6 +28,9 @@ internal sealed class LoadBenchmark : Benchmark
     private const double RunSeconds = 60;
     private const double SettlingSeconds = 5;
     private const double Hertz = 300;
+
+    /// <summary>A little more than the second in which the server counts the spawns that each client asks for.</summary>
+    private const double SpawnWindowSeconds = 1.2;
     private static readonly int[] _sizes = [12, 25, 50];
     private static readonly string[] _locations = ["A", "B", "C", "D", "E"];
 
@@ -170,11 +174,31 @@ internal sealed class LoadBenchmark : Benchmark
 
         var host = room.Peers[0];
         Vector3[] places = [.. centres.Select(centre => centre with { Y = 0.01f }), .. rows];
-        host.Do(() =>
+
+        // The server takes only so many spawns a second from each client, so every client brings a share, a second's worth
+        // at a time, and asks for more only once the server has begun a new second since it spawned the last.
+        var asked = 0;
+        foreach (var round in places.Chunk(NetworkAssetSpawner.MaxRequestsPerSecond).Chunk(room.Peers.Count))
         {
-            foreach (var place in places)
-                AssetLookup.Store.RequestSpawningAssetWithGuid(chair, place, Quaternion.Identity);
-        });
+            if (asked > 0)
+            {
+                room.Until(() => host.Get(() => AssetLookup.Store.SpawnedAssets.Count) >= asked);
+                var pause = Stopwatch.StartNew();
+                room.Until(() => pause.Elapsed.TotalSeconds > SpawnWindowSeconds);
+            }
+
+            foreach (var (peer, share) in room.Peers.Zip(round))
+            {
+                peer.Do(() =>
+                {
+                    foreach (var place in share)
+                        AssetLookup.Store.RequestSpawningAssetWithGuid(chair, place, Quaternion.Identity);
+                });
+            }
+
+            asked += round.Sum(share => share.Length);
+        }
+
         room.UntilAll(() => AssetLookup.Store.SpawnedAssets is { Count: Placeables } spawned
             && spawned.All(entry => new Piece(entry.ObjectId).IsBuilt));
 
