@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Ostrevin.Core.Accounts;
+using Ostrevin.Core.Phases;
 using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Platform.Localisation;
@@ -27,6 +28,7 @@ public sealed class JoinPageTests : ShownPageTest
 
     public JoinPageTests()
     {
+        new SceneObject("Events").AddComponent<EventManager>();
         _network = new SceneObject("Network").AddComponent<NetworkManager>();
         _lobby = new CannedWebServer(head =>
         {
