@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Ostrevin.Core.Accounts;
-using Ostrevin.Core.Phases;
 using Ostrevin.Core.Settings;
 using Ostrevin.Engine.Net;
 using Ostrevin.Engine.Platform.Localisation;
@@ -28,7 +27,6 @@ public sealed class JoinPageTests : ShownPageTest
 
     public JoinPageTests()
     {
-        new SceneObject("Events").AddComponent<EventManager>();
         _network = new SceneObject("Network").AddComponent<NetworkManager>();
         _lobby = new CannedWebServer(head =>
         {
