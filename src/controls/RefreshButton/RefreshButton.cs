@@ -1,51 +1,43 @@
-using Ostrevin.Core.Phases;
-
 namespace Veskaro.SharedUI.RefreshButton;
 
 using Veskaro.SharedUI.DualImageButton;
 
 /// <summary>A button that can press itself every five seconds, until it is detached from its panel.</summary>
-/// <remarks>It counts frames' time rather than awaiting a timer, so that waiting costs a frame no memory.</remarks>
 public class RefreshButton : DualImageButton
 {
-    private const float IntervalSeconds = 5;
+    private const double IntervalSeconds = 5;
 
-    private TimeSince _sincePressed;
-    private bool _isCounting;
+    private CancellationTokenSource? _tokenSource;
 
-    public RefreshButton() => On<DetachedEvent>(_ => SetCounting(false));
+    public RefreshButton() => On<DetachedEvent>(_ => _tokenSource?.Cancel());
 
     public bool AutoRefresh
     {
         get;
         set
         {
-            if (field != value)
-                SetCounting(value && Runtime.IsRunning);
+            if (field && !value)
+            {
+                _tokenSource?.Cancel();
+            }
+            else if (!field && value && Runtime.IsRunning)
+            {
+                _tokenSource = new CancellationTokenSource();
+                _ = RefreshAsync(_tokenSource.Token);
+            }
 
             field = value;
             NotifyPropertyChanged();
         }
     }
 
-    private void SetCounting(bool counting)
+    /// <summary>Nobody awaits this loop: cancellation, or a listener that fails, just ends it.</summary>
+    private async Task RefreshAsync(CancellationToken cancellation)
     {
-        if (!Set(ref _isCounting, counting))
-            return;
-
-        _sincePressed = 0;
-        if (counting)
-            App.Update += PressWhenDue;
-        else
-            App.Update -= PressWhenDue;
-    }
-
-    private void PressWhenDue()
-    {
-        if (_sincePressed < IntervalSeconds)
-            return;
-
-        _sincePressed = 0;
-        Clicked?.Invoke();
+        while (!cancellation.IsCancellationRequested)
+        {
+            await Wait.SecondsAsync(IntervalSeconds, cancellation);
+            Clicked?.Invoke();
+        }
     }
 }
