@@ -11,7 +11,6 @@ internal sealed class LobbyView
     private readonly VisualElement _noInternetView;
     private readonly VisualElement _errorView;
     private readonly HelpBox _errorHelpBox;
-    private readonly List<(Room Room, VisualElement Entry)> _entries = [];
     private ErrorSource _errorSource;
 
     public LobbyView(VisualElement networking)
@@ -25,17 +24,10 @@ internal sealed class LobbyView
 
     public bool IsEmpty => _roomBoxes.ContentContainer.Hierarchy.Count == 0;
 
-    /// <summary>Leaves the entries be when the lobby lists the same rooms, so that a refresh never takes a button from under a click.</summary>
     public void DisplayRooms(IEnumerable<Room> rooms, Action<string> removeRoom)
     {
-        var listed = rooms.ToList();
-        _entries.RemoveAll(shown => shown.Entry.Parent is null);
-        if (listed.SequenceEqual(_entries.Select(shown => shown.Room)))
-            return;
-
         _roomBoxes.Clear();
-        _entries.Clear();
-        foreach (var room in listed)
+        foreach (var room in rooms)
             AddRoomToDisplay(room, removeRoom);
     }
 
@@ -43,7 +35,6 @@ internal sealed class LobbyView
     {
         var box = new RoomBox(LayoutTemplate.Load(RoomBoxLayout), room.Address, room.Port, removeRoom) { Name = room.Name };
         _roomBoxes.Add(box.Root);
-        _entries.Add((room, box.Root));
     }
 
     public void ShowUnreachable(bool isUnreachable) => _noInternetView.Displayed = isUnreachable;

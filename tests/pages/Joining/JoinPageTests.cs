@@ -11,9 +11,6 @@ namespace Ostrevin.Pages.Tests.Joining;
 
 public sealed class JoinPageTests : ShownPageTest
 {
-    /// <summary>How often the refresh button presses itself.</summary>
-    private const double RefreshSeconds = 5;
-
     private const string TwoRooms = """
         [{ "name": "Loft & Co", "address": "127.0.0.2", "port": 9 }, null, { "NAME": "Hall", "Address": "::1", "Port": 7777 }]
         """;
@@ -122,25 +119,6 @@ public sealed class JoinPageTests : ShownPageTest
         Assert.StartsWith($"POST /lobby/add-room?name=Loft%202&version={Runtime.Version}&port=9000 ", _requests.Last());
     }
 
-    [Fact]
-    public void The_list_of_rooms_refreshes_by_itself_while_the_page_is_open()
-    {
-        _answer = Answer("200 OK", """[{ "name": "Loft", "address": "10.0.0.7", "port": 7777 }]""");
-        Advance(RefreshSeconds);
-        StepUntil(() => Rooms.Count == 1);
-        Assert.Equal(("Loft", 2), (Rooms[0], _requests.Count));
-
-        // The same rooms keep their entries, so that a refresh takes no button from under the pointer.
-        var entry = Root.Require("FoldoutRooms").Require<ListCell>();
-        Advance(RefreshSeconds);
-        StepUntil(() => _requests.Count == 3 && !_page.IsRefreshingRooms);
-        Assert.Same(entry, Root.Require("FoldoutRooms").Require<ListCell>());
-
-        _page.Close();
-        Advance(RefreshSeconds * 3);
-        Assert.Equal(3, _requests.Count);
-    }
-
     [Theory]
     [InlineData("200 OK", "", 0, "")]
     [InlineData("404 Not Found", " No lobby here.\n", 2, "404: HTTP/1.1 404 Not Found\nNo lobby here.")]
@@ -199,8 +177,6 @@ public sealed class JoinPageTests : ShownPageTest
     [Fact]
     public void An_announced_room_is_renewed_until_it_is_removed_or_refused()
     {
-        // Also once the page is closed, and the list no longer asks for itself.
-        _page.Close();
         _answer = Answer("200 OK", """{ "name": "Loft", "address": "10.0.0.7", "port": 7777 }""");
         _page.RoomName = "Loft";
         Run(_page.AddRoomAsync);
